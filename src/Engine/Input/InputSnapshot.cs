@@ -1,0 +1,29 @@
+namespace Stickstorm.Engine;
+
+/// <summary>What a backend reports at one poll: held keys and buttons, the pointer and the left stick.</summary>
+public sealed class InputSnapshot
+{
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    public bool[] Keys { get; } = new bool[KeyCount];
+
+    /// <summary>Left, right and middle pointer buttons; the first touch counts as the left one.</summary>
+    public bool[] MouseButtons { get; } = new bool[3];
+
+    /// <summary>Pointer position in window pixels, origin top left.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    public float ScrollWheel { get; set; }
+
+    /// <summary>Left stick, x right and y up, each in -1..1.</summary>
+    public Vector2 LeftStick { get; set; }
+
+    public void CopyFrom(InputSnapshot other)
+    {
+        Array.Copy(other.Keys, Keys, KeyCount);
+        Array.Copy(other.MouseButtons, MouseButtons, 3);
+        MousePosition = other.MousePosition;
+        ScrollWheel = other.ScrollWheel;
+        LeftStick = other.LeftStick;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+
+namespace Stickstorm.Engine;
+
+/// <summary>A running timed routine; yield it from another routine to wait until it ends.</summary>
+public sealed class Coroutine
+{
+    private readonly Stack<IEnumerator> _frames = new(2);
+
+    internal Coroutine(Script owner, IEnumerator routine)
+    {
+        Owner = owner;
+        _frames.Push(routine);
+    }
+
+    internal Script Owner { get; }
+
+    public bool IsDone { get; private set; }
+
+    internal CoroutineWait Wait { get; private set; }
+
+    internal double ResumeAt { get; private set; }
+
+    internal int YieldedOnFrame { get; private set; }
+
+    internal Coroutine? Awaited { get; private set; }
+
+    internal void Finish()
+    {
+        IsDone = true;
+        _frames.Clear();
+    }
+
+    /// <summary>Runs the routine to its next yield and records what it waits for.</summary>
+    internal void Resume(EngineCore core)
+    {
+        while (!IsDone)
+        {
+            var top = _frames.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex) when (Guard.Report(Owner, "a routine", ex))
+            {
+                Finish();
+                return;
+            }
+            if (IsDone)
+            {
+                return;
+            }
+            if (!moved)
+            {
+                _frames.Pop();
+                if (_frames.Count == 0)
+                {
+                    Finish();
+                    return;
+                }
+                continue;
+            }
+            if (Accept(top.Current, core))
+            {
+                return;
+            }
+        }
+    }
+
+    private bool Accept(object? yielded, EngineCore core)
+    {
+        Awaited = null;
+        YieldedOnFrame = core.Time.FrameCount;
+        switch (yielded)
+        {
+            case null:
+                Wait = CoroutineWait.NextFrame;
+                return true;
+            case WaitForSeconds w:
+                Wait = CoroutineWait.ScaledTime;
+                ResumeAt = core.Time.Time + w.Seconds;
+                return true;
+            case WaitForSecondsRealtime w:
+                Wait = CoroutineWait.RealTime;
+                ResumeAt = core.Time.UnscaledTime + w.Seconds;
+                return true;
+            case Coroutine other:
+                Wait = CoroutineWait.Routine;
+                Awaited = other;
+                return true;
+            case IEnumerator nested:
+                _frames.Push(nested);
+                return false;
+            default:
+                // Anything else waits one frame, as a bare yield would.
+                Wait = CoroutineWait.NextFrame;
+                return true;
+        }
+    }
+}

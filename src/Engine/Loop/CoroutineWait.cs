@@ -1,0 +1,9 @@
+namespace Stickstorm.Engine;
+
+internal enum CoroutineWait
+{
+    NextFrame,
+    ScaledTime,
+    RealTime,
+    Routine,
+}

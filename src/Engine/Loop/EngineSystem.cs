@@ -1,0 +1,28 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// A facility that takes part in the frame (physics, navigation, animation, particles, audio).
+/// Each hook runs at one fixed place of the loop; see <see cref="EngineCore.Frame"/>.
+/// </summary>
+public abstract class EngineSystem
+{
+    /// <summary>After every FixedUpdate of a fixed step: physics steps here and raises its callbacks.</summary>
+    internal virtual void FixedStep()
+    {
+    }
+
+    /// <summary>After Update, routines and delayed calls, before LateUpdate: animation samples here.</summary>
+    internal virtual void AfterUpdate()
+    {
+    }
+
+    /// <summary>After LateUpdate, before the end of the frame: what the picture needs is settled here.</summary>
+    internal virtual void AfterLateUpdate()
+    {
+    }
+
+    /// <summary>When the engine shuts down.</summary>
+    internal virtual void Shutdown()
+    {
+    }
+}

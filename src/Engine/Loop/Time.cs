@@ -1,0 +1,36 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// Frame time of the current engine. The time scale is the game's only pause: at 0 no fixed
+/// step runs and scaled waits stand still, while unscaled time keeps going.
+/// </summary>
+public static class Time
+{
+    private static TimeState State => EngineCore.Current.Time;
+
+    /// <summary>Scaled frame time; inside FixedUpdate it is the fixed step.</summary>
+    public static float deltaTime => State.InFixedStep ? fixedDeltaTime : State.DeltaTime;
+
+    public static float unscaledDeltaTime => State.UnscaledDeltaTime;
+
+    public static float fixedDeltaTime
+    {
+        get => EngineCore.Current.Clock.FixedDeltaTime;
+        set => EngineCore.Current.Clock.FixedDeltaTime = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value));
+    }
+
+    /// <summary>Process-wide; negative values are treated as 0.</summary>
+    public static float timeScale
+    {
+        get => State.TimeScale;
+        set => State.TimeScale = Math.Max(0f, value);
+    }
+
+    public static float time => (float)State.Time;
+
+    public static float unscaledTime => (float)State.UnscaledTime;
+
+    public static float fixedTime => (float)State.FixedTime;
+
+    public static int frameCount => State.FrameCount;
+}

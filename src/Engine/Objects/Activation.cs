@@ -1,0 +1,30 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// Delivers Awake, OnEnable and OnDisable after the active state of a subtree changed (or a
+/// built tree went live): walks it parents first and lets each component catch up. Handlers may
+/// change the tree while it is walked; every step re-reads the current state.
+/// </summary>
+internal static class Activation
+{
+    public static void Apply(GameObject root)
+    {
+        root.RecomputeActiveInTree();
+        Walk(root);
+    }
+
+    private static void Walk(GameObject go)
+    {
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            go.ComponentAt(i).Refresh();
+        }
+        var transform = go.transform;
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i).gameObject;
+            child.RecomputeActiveInTree();
+            Walk(child);
+        }
+    }
+}

@@ -1,0 +1,140 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// Copies a tree of objects (a template or a live object). References that point inside the
+/// copied tree are remapped to the copy; references outside it and assets stay shared.
+/// </summary>
+internal static class ObjectCloner
+{
+    public static T Instantiate<T>(T original, Vector3? position, Quaternion? rotation, Transform? parent) where T : Object
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        if (!original.Exists())
+        {
+            throw new ArgumentException($"cannot copy '{original.name}': it has been destroyed", nameof(original));
+        }
+        var sourceRoot = original switch
+        {
+            GameObject go => go,
+            Component c => c.gameObject,
+            _ => throw new ArgumentException($"only scene objects, templates and components can be copied, not {original.GetType().Name}", nameof(original)),
+        };
+        var remap = new Dictionary<Object, Object>();
+        var copyRoot = CloneTree(sourceRoot, remap);
+        var scene = parent?.gameObject.SceneData ?? EngineCore.Current.Scenes.ActiveData;
+        Place(copyRoot, sourceRoot, position, rotation, parent, scene);
+        Activation.Apply(copyRoot);
+        return (T)remap[original];
+    }
+
+    /// <summary>Copies without waking: the copy belongs to no scene until placed.</summary>
+    public static GameObject CloneTree(GameObject sourceRoot, Dictionary<Object, Object> remap) =>
+        CloneForest([sourceRoot], remap)[0];
+
+    /// <summary>Copies several trees at once, so references between them are remapped too.</summary>
+    public static List<GameObject> CloneForest(IReadOnlyList<GameObject> sourceRoots, Dictionary<Object, Object> remap)
+    {
+        var copies = new List<(Component Source, Component Copy)>();
+        var roots = new List<GameObject>(sourceRoots.Count);
+        foreach (var source in sourceRoots)
+        {
+            roots.Add(CreateCopies(source, remap, copies));
+        }
+        foreach (var (source, copy) in copies)
+        {
+            CopySettings(source, copy, remap);
+        }
+        return roots;
+    }
+
+    public static void Attach(GameObject root, SceneData scene, Transform? parent)
+    {
+        AssignScene(root, scene);
+        if (parent is null)
+        {
+            scene.AddRoot(root);
+        }
+        else
+        {
+            parent.AddChildSilently(root.transform);
+        }
+    }
+
+    private static void Place(GameObject copy, GameObject source, Vector3? position, Quaternion? rotation, Transform? parent, SceneData scene)
+    {
+        Attach(copy, scene, parent);
+        var t = copy.transform;
+        t.localPosition = source.transform.localPosition;
+        t.localRotation = source.transform.localRotation;
+        t.localScale = source.transform.localScale;
+        if (position is { } p)
+        {
+            t.position = p;
+        }
+        if (rotation is { } r)
+        {
+            t.rotation = r;
+        }
+    }
+
+    private static GameObject CreateCopies(GameObject source, Dictionary<Object, Object> remap, List<(Component, Component)> copies)
+    {
+        var copy = new GameObject(source.name, null)
+        {
+            tag = source.tag,
+        };
+        copy.layer = source.layer;
+        copy.SetActiveSelfSilently(source.activeSelf);
+        remap[source] = copy;
+        remap[source.transform] = copy.transform;
+        copy.transform.localPosition = source.transform.localPosition;
+        copy.transform.localRotation = source.transform.localRotation;
+        copy.transform.localScale = source.transform.localScale;
+        for (var i = 0; i < source.ComponentCount; i++)
+        {
+            var component = source.ComponentAt(i);
+            if (component is Transform || component.IsDestroyed)
+            {
+                continue;
+            }
+            var clone = (Component)Activator.CreateInstance(component.GetType())!;
+            copy.AttachComponent(clone);
+            remap[component] = clone;
+            copies.Add((component, clone));
+        }
+        var children = source.transform;
+        for (var i = 0; i < children.childCount; i++)
+        {
+            var child = children.GetChild(i).gameObject;
+            if (child.IsDestroyed)
+            {
+                continue;
+            }
+            var childCopy = CreateCopies(child, remap, copies);
+            copy.transform.AddChildSilently(childCopy.transform);
+        }
+        return copy;
+    }
+
+    private static void CopySettings(Component source, Component copy, Dictionary<Object, Object> remap)
+    {
+        foreach (var member in SettingMembers.For(source.GetType()).All)
+        {
+            member.Set(copy, ValueCloner.Clone(member.Get(source), remap));
+        }
+        if (copy is ICloneCallback callback)
+        {
+            callback.OnCloned(source, remap);
+        }
+    }
+
+    private static void AssignScene(GameObject go, SceneData scene)
+    {
+        go.SceneData = scene;
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            AssignScene(t.GetChild(i).gameObject, scene);
+        }
+    }
+}

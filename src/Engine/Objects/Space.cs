@@ -1,0 +1,7 @@
+namespace Stickstorm.Engine;
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,8 @@
+namespace Stickstorm.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

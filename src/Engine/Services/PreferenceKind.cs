@@ -1,0 +1,8 @@
+namespace Stickstorm.Engine;
+
+internal enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}

@@ -1,0 +1,84 @@
+namespace Stickstorm.Testing;
+
+/// <summary>
+/// A fresh headless engine for one test: fixed frame time, scripted input, a seeded random
+/// generator, a temporary data directory, and process-wide state reset before and after.
+/// Script faults stop the test instead of being logged.
+/// </summary>
+public sealed class TestWorld : IDisposable
+{
+    private readonly bool _ownsDataDirectory;
+
+    public TestWorld(IContentSource? content = null, int seed = 12345, string? dataDirectory = null, float frameTime = HeadlessHost.DefaultFrameTime)
+    {
+        ProcessState.Reset();
+        _ownsDataDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("stickstorm-test-").FullName;
+        Log = new List<string>();
+        Host = new HeadlessHost(new EngineOptions
+        {
+            Content = content,
+            DataDirectory = DataDirectory,
+            Seed = seed,
+            LogToConsole = false,
+            LogSink = (level, message) => Log.Add(level == LogLevel.Info ? message : $"{level}: {message}"),
+            StopOnScriptFault = true,
+        }, frameTime);
+    }
+
+    /// <summary>A world on the shipped content folder.</summary>
+    public static TestWorld WithShippedContent(int seed = 12345, string? dataDirectory = null) =>
+        new(FileContentSource.BesideBinaries(), seed, dataDirectory);
+
+    /// <summary>A world on content files held in memory: pairs of path and YAML text.</summary>
+    public static TestWorld WithFiles(params (string Path, string Yaml)[] files)
+    {
+        var source = new MemoryContentSource();
+        foreach (var (path, yaml) in files)
+        {
+            source.Add(path, yaml);
+        }
+        return new TestWorld(source);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public EngineCore Core => Host.Core;
+
+    public ScriptedInput Input => Host.Input;
+
+    public string DataDirectory { get; }
+
+    /// <summary>Every line logged during the test, warnings and errors prefixed with their level.</summary>
+    public List<string> Log { get; }
+
+    public void Step() => Host.Step();
+
+    public void StepFrames(int frames) => Host.StepFrames(frames);
+
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+
+    public bool StepUntil(Func<bool> condition, int maxFrames = 6000) => Host.StepUntil(condition, maxFrames);
+
+    public void LoadScene(string name)
+    {
+        Host.LoadSceneNow(name);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ProcessState.Reset();
+        if (_ownsDataDirectory)
+        {
+            try
+            {
+                Directory.Delete(DataDirectory, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still open elsewhere only leaves a temp folder behind.
+            }
+        }
+    }
+}

@@ -28,6 +28,7 @@ public sealed class EngineCore : IDisposable
         Preferences = new PreferencesStore(options.DataDirectory, Log);
         Content = new ContentLibrary(options.Content ?? new MemoryContentSource(), this);
         Scenes = new SceneRegistry(this, Content.SceneNames);
+        // Facilities that take part in the frame, in the order their hooks run.
     }
 
     /// <summary>The engine the facades talk to.</summary>

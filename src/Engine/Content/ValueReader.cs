@@ -93,7 +93,7 @@ internal static class ValueReader
     private static string Describe(YamlNode node) => node switch
     {
         YamlScalarNode s => $"'{s.Value}'",
-        YamlSequenceNode => "a list",
+        YamlSequenceNode seq => $"a list of {seq.Children.Count}",
         _ => "a mapping",
     };
 
@@ -125,7 +125,11 @@ internal static class ValueReader
         {
             return Fail(node, context, $"expected a number, found '{text}'");
         }
-        return type == typeof(float) ? (float)d : d;
+        if (type == typeof(float))
+        {
+            return (float)d;
+        }
+        return d;
     }
 
     private static string TypeWord(Type type) =>

@@ -73,6 +73,19 @@ public sealed class GameObject : Object
     /// <summary>Raised for physics, which files objects by layer.</summary>
     internal static event Action<GameObject>? LayerChanged;
 
+    /// <summary>The first active object with this name, searched in hierarchy order; slow, for set-up code.</summary>
+    public static GameObject? Find(string name)
+    {
+        foreach (var transform in Object.FindObjectsByType<Transform>())
+        {
+            if (transform.gameObject.name == name)
+            {
+                return transform.gameObject;
+            }
+        }
+        return null;
+    }
+
     public bool CompareTag(string tag) => string.Equals(_tag, tag, StringComparison.Ordinal);
 
     public void SetActive(bool value)

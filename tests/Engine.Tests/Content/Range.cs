@@ -1,0 +1,7 @@
+namespace Stickstorm.Engine.Tests.Content;
+
+public sealed class Range
+{
+    public float Min;
+    public float Max;
+}

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+
+namespace Stickstorm.Engine.Tests.Services;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string _dataDirectory = Directory.CreateTempSubdirectory("stickstorm-prefs-").FullName;
+
+    public void Dispose() => Directory.Delete(_dataDirectory, recursive: true);
+
+    private string PrefsPath => Path.Combine(_dataDirectory, "prefs.json");
+
+    [Fact]
+    public void Values_survive_a_restart_and_are_written_at_the_end_of_the_changing_frame()
+    {
+        using (var world = new TestWorld(dataDirectory: _dataDirectory))
+        {
+            Preferences.SetInt("Level", 3);
+            Preferences.SetFloat("Volume", 0.25f);
+            Assert.False(File.Exists(PrefsPath));
+            world.Step();
+            Assert.True(File.Exists(PrefsPath));
+        }
+        using (new TestWorld(dataDirectory: _dataDirectory))
+        {
+            Assert.Equal(3, Preferences.GetInt("Level"));
+            Assert.Equal(0.25f, Preferences.GetFloat("Volume", 1f));
+            Assert.True(Preferences.HasKey("Level"));
+            Assert.False(Preferences.HasKey("Coins"));
+            Assert.Equal(7, Preferences.GetInt("Coins", 7));
+            Assert.Equal(1f, Preferences.GetFloat("Level", 1f));
+        }
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"ints\": {\"Level\": \"three\"}}")]
+    [InlineData("")]
+    public void Unreadable_file_is_kept_aside_reported_and_replaced_by_defaults(string garbage)
+    {
+        File.WriteAllText(PrefsPath, garbage);
+        using var world = new TestWorld(dataDirectory: _dataDirectory);
+
+        Assert.Equal(0, Preferences.GetInt("Level"));
+        Assert.Single(world.Log, l => l.Contains("prefs.json") && l.Contains("unreadable"));
+        var aside = Assert.Single(Directory.GetFiles(_dataDirectory, "prefs.json.corrupt-*"));
+        Assert.Equal(garbage, File.ReadAllText(aside));
+        Preferences.SetInt("Level", 1);
+        world.Step();
+        Assert.Contains("\"Level\": 1", File.ReadAllText(PrefsPath));
+    }
+
+    [Fact]
+    public void Killing_the_writer_mid_write_never_leaves_a_broken_or_mixed_file()
+    {
+        var writer = Path.Combine(AppContext.BaseDirectory, "Stickstorm.PreferencesWriter.dll");
+        var random = new Random(7);
+        var lastCounter = 0;
+        for (var round = 0; round < 8; round++)
+        {
+            using var process = Process.Start(new ProcessStartInfo("dotnet", [writer, _dataDirectory, "200"])
+            {
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            Assert.Equal("ready", process.StandardOutput.ReadLine());
+            Thread.Sleep(random.Next(5, 60));
+            process.Kill();
+            process.WaitForExit();
+
+            using var world = new TestWorld(dataDirectory: _dataDirectory);
+            Assert.Empty(Directory.GetFiles(_dataDirectory, "prefs.json.corrupt-*"));
+            var counter = Preferences.GetInt("Counter", 0);
+            Assert.True(counter >= lastCounter);
+            if (counter > 0)
+            {
+                Assert.Equal(4000 + counter, Preferences.GetString("Blob").Length);
+            }
+            lastCounter = counter;
+        }
+        Assert.True(lastCounter > 0, "the writer never finished a single write");
+    }
+}

@@ -1,0 +1,83 @@
+namespace Stickstorm.Engine.Tests.Objects;
+
+public sealed class TransformTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Positive_turn_about_y_takes_forward_towards_right()
+    {
+        var t = new GameObject("T").transform;
+        t.eulerAngles = new Vector3(0, 90, 0);
+        Near(Vector3.UnitX, t.forward);
+        t.eulerAngles = new Vector3(90, 0, 0);
+        Near(-Vector3.UnitY, t.forward);
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(0, 270, 0)]
+    [InlineData(350, 45, 5)]
+    [InlineData(90, 30, 0)]
+    public void Euler_angles_read_back_as_written(float x, float y, float z)
+    {
+        var t = new GameObject("T").transform;
+        t.eulerAngles = new Vector3(x, y, z);
+        var back = EulerAngles.ToQuaternion(t.eulerAngles);
+        Assert.True(MathF.Abs(Quaternion.Dot(back, t.rotation)) > 0.9999f);
+    }
+
+    [Fact]
+    public void World_values_follow_the_parent_and_survive_reparenting()
+    {
+        var parent = new GameObject("P").transform;
+        var child = new GameObject("C").transform;
+        child.SetParent(parent, false);
+        child.localPosition = new Vector3(0, 0, 2);
+        parent.position = new Vector3(1, 0, 0);
+        parent.eulerAngles = new Vector3(0, 90, 0);
+        Near(new Vector3(3, 0, 0), child.position);
+
+        child.SetParent(null, worldPositionStays: true);
+        Near(new Vector3(3, 0, 0), child.position);
+        Near(Vector3.UnitX, child.forward);
+    }
+
+    [Fact]
+    public void Look_at_and_rotate()
+    {
+        var t = new GameObject("T").transform;
+        t.LookAt(new Vector3(0, 0, -5), Vector3.UnitY);
+        Near(-Vector3.UnitZ, t.forward);
+        t.Rotate(Vector3.UnitY, 90, Space.World);
+        Near(-Vector3.UnitX, t.forward);
+        Near(new Vector3(0, 0, 1), t.TransformPoint(new Vector3(1, 0, 0)));
+    }
+
+    [Fact]
+    public void A_parent_cannot_become_a_child_of_its_descendant()
+    {
+        var parent = new GameObject("P").transform;
+        var child = new GameObject("C").transform;
+        child.SetParent(parent);
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
+    }
+
+    [Fact]
+    public void Identity_numbers_are_unique_and_exists_follows_destruction()
+    {
+        var a = new GameObject("A");
+        var b = new GameObject("B");
+        Assert.NotEqual(a.GetInstanceID(), b.GetInstanceID());
+        Object? none = null;
+        Assert.False(none.Exists());
+        Object.DestroyImmediate(a);
+        Assert.False(a.Exists());
+        Assert.False(a.transform.Exists());
+    }
+}

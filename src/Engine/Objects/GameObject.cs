@@ -203,6 +203,13 @@ public sealed class GameObject : Object
         return found.ToArray();
     }
 
+    /// <summary>Fills the caller's list (cleared first): self first, then depth-first in child order.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = transform; t is not null; t = t.parent)

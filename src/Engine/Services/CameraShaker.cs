@@ -11,6 +11,10 @@ public sealed class CameraShaker : Script
 
     private readonly ShakeInstance[] _shakes = new ShakeInstance[MaxShakes];
     private int _count;
+    private Vector3 _restPosition;
+    private Vector3 _restRotation;
+    private bool _restPositionSet;
+    private bool _restRotationSet;
 
     /// <summary>How far a shake of magnitude 1 moves the camera, per axis.</summary>
     public Vector3 positionInfluence = new(0.15f, 0.15f, 0.15f);
@@ -23,21 +27,44 @@ public sealed class CameraShaker : Script
 
     static CameraShaker() => ProcessState.Register(static () => Instance = null);
 
-    /// <summary>Position relative to the parent around which shakes play.</summary>
+    /// <summary>Position relative to the parent around which shakes play; the object's own until set.</summary>
     [State]
-    public Vector3 RestPosition { get; set; }
+    public Vector3 RestPosition
+    {
+        get => _restPosition;
+        set
+        {
+            _restPosition = value;
+            _restPositionSet = true;
+        }
+    }
 
-    /// <summary>Euler angles relative to the parent around which shakes play.</summary>
+    /// <summary>Euler angles relative to the parent around which shakes play; the object's own until set.</summary>
     [State]
-    public Vector3 RestRotation { get; set; }
+    public Vector3 RestRotation
+    {
+        get => _restRotation;
+        set
+        {
+            _restRotation = value;
+            _restRotationSet = true;
+        }
+    }
 
     public int ActiveShakes => _count;
 
     protected override void Awake()
     {
         Instance = this;
-        RestPosition = transform.localPosition;
-        RestRotation = transform.localEulerAngles;
+        // A follower on the same object may have set the rest pose in its own Awake already.
+        if (!_restPositionSet)
+        {
+            _restPosition = transform.localPosition;
+        }
+        if (!_restRotationSet)
+        {
+            _restRotation = transform.localEulerAngles;
+        }
     }
 
     /// <summary>

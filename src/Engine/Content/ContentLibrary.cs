@@ -204,7 +204,11 @@ public sealed class ContentLibrary
         }
     }
 
-    internal IReadOnlyList<GameObject> GetBlueprint(string name)
+    /// <summary>
+    /// The objects a scene file builds, never awake: for content checks that look at what a scene
+    /// holds. Loads copy these; do not change them.
+    /// </summary>
+    public IReadOnlyList<GameObject> GetBlueprint(string name)
     {
         if (_blueprints.TryGetValue(name, out var cached))
         {

@@ -210,6 +210,17 @@ public sealed class GameObject : Object
         CollectInChildren(results, includeInactive);
     }
 
+    /// <summary>The path of names from the root, for messages.</summary>
+    public string GetPath()
+    {
+        var path = name;
+        for (var t = transform.parent; t is not null; t = t.parent)
+        {
+            path = t.gameObject.name + "/" + path;
+        }
+        return path;
+    }
+
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = transform; t is not null; t = t.parent)

@@ -1,0 +1,124 @@
+namespace Stickstorm.Game;
+
+/// <summary>
+/// What the game's components take for granted about the scenes and would fail on at run time,
+/// checked with the rest of the content (<c>--check</c>, and before the game starts).
+/// </summary>
+public static class GameContentRules
+{
+    private static int s_registered;
+
+    /// <summary>Adds the rules to the content check once per process.</summary>
+    public static void Register()
+    {
+        if (Interlocked.Exchange(ref s_registered, 1) == 0)
+        {
+            ContentChecker.AddRule(Check);
+        }
+    }
+
+    public static IEnumerable<ContentError> Check(ContentLibrary library)
+    {
+        var errors = new List<ContentError>();
+        var listed = library.SceneNames;
+        for (var index = 1; index < listed.Count; index++)
+        {
+            CheckLevel(library, listed[index], listed, errors);
+        }
+        foreach (var name in library.TemplateNames())
+        {
+            var file = $"{ContentLibrary.TemplatesFolder}/{name}{ContentLibrary.TemplateSuffix}";
+            CheckObjects(file, [library.GetTemplate(name)], errors);
+        }
+        return errors;
+    }
+
+    private static void CheckLevel(ContentLibrary library, string scene, IReadOnlyList<string> listed, List<ContentError> errors)
+    {
+        var file = $"{ContentLibrary.ScenesFolder}/{scene}{ContentLibrary.SceneSuffix}";
+        var roots = library.GetBlueprint(scene);
+        ExactlyOne<GameController>(file, roots, errors);
+        ExactlyOne<Player>(file, roots, errors);
+        ExactlyOne<OnScreenJoystick>(file, roots, errors);
+        foreach (var controller in All<GameController>(roots))
+        {
+            foreach (var next in controller.NextScenes)
+            {
+                if (!listed.Contains(next))
+                {
+                    errors.Add(Error(file, controller, "_nextScenes", $"'{next}' is not in the scene list"));
+                }
+            }
+        }
+        CheckWeaponTags(file, roots, errors);
+        CheckObjects(file, roots, errors);
+    }
+
+    private static void CheckWeaponTags(string file, IReadOnlyList<GameObject> roots, List<ContentError> errors)
+    {
+        var weapons = All<Weapon>(roots);
+        var slots = All<WeaponSlot>(roots);
+        foreach (var tag in weapons.Select(w => w.tag).Concat(slots.Select(s => s.tag)).Distinct())
+        {
+            var weaponCount = weapons.Count(w => w.tag == tag);
+            var slotCount = slots.Count(s => s.tag == tag);
+            if (weaponCount != 1)
+            {
+                var where = (Component?)weapons.FirstOrDefault(w => w.tag == tag) ?? slots.First(s => s.tag == tag);
+                errors.Add(Error(file, where, "tag", $"weapon tag '{tag}' names {weaponCount} weapons; it must name exactly one"));
+            }
+            if (slotCount > 1)
+            {
+                errors.Add(Error(file, slots.First(s => s.tag == tag), "tag", $"weapon tag '{tag}' has {slotCount} slots; at most one"));
+            }
+        }
+    }
+
+    /// <summary>Rules that hold for components wherever they are: in level scenes and in templates.</summary>
+    private static void CheckObjects(string file, IReadOnlyList<GameObject> roots, List<ContentError> errors)
+    {
+        foreach (var ulta in All<Ulta>(roots))
+        {
+            if (ulta.MaxDeathToll < 1)
+            {
+                errors.Add(Error(file, ulta, "_maxDeathToll", $"must be at least 1, not {ulta.MaxDeathToll}"));
+            }
+        }
+        foreach (var fighter in All<Health>(roots))
+        {
+            if (!(fighter.CurrentHealth > 0))
+            {
+                errors.Add(Error(file, fighter, "_health", $"a fighter's full health must be above 0, not {fighter.CurrentHealth}"));
+            }
+        }
+        foreach (var weapon in All<Weapon>(roots))
+        {
+            if (weapon.ProjectileTemplate is { } projectile && !projectile.AudioSourceTemplate.Exists())
+            {
+                errors.Add(Error(file, weapon, "_projectile", $"projectile template '{projectile.name}' has no _audioSourceTemplate; the first shot of a level needs one"));
+            }
+        }
+    }
+
+    private static void ExactlyOne<T>(string file, IReadOnlyList<GameObject> roots, List<ContentError> errors) where T : Component
+    {
+        var count = All<T>(roots).Count;
+        if (count != 1)
+        {
+            errors.Add(new ContentError(file, 0, 0, "", typeof(T).Name, $"a level scene holds exactly one {typeof(T).Name}, this one holds {count}"));
+        }
+    }
+
+    private static List<T> All<T>(IReadOnlyList<GameObject> roots) where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in roots)
+        {
+            found.AddRange(root.GetComponentsInChildren<T>(includeInactive: true));
+        }
+        return found;
+    }
+
+    private static ContentError Error(string file, Component component, string field, string message) =>
+        new(file, 0, 0, component.gameObject.GetPath(), field, $"{component.GetType().Name}.{field}: {message}");
+}

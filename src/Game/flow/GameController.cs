@@ -1,0 +1,163 @@
+namespace Stickstorm.Game;
+
+/// <summary>
+/// The referee of one level scene: frozen until started, then one outcome (victory or defeat,
+/// whichever comes first) after its delay, the coin reward, the saved level counter, the
+/// analytics events, and the way to the next or the same scene.
+/// </summary>
+public sealed class GameController : Script
+{
+    private const string GameTrigger = "Game";
+
+    [Setting] private int _minCoins;
+    [Setting] private int _maxCoins;
+    [Setting] private int _victoryDelay;
+    [Setting] private int _defeatDelay;
+    [Setting] private GameObject _gamePanel = null!;
+    [Setting] private GameObject _victoryPanel = null!;
+    [Setting] private GameObject _defeatPanel = null!;
+    [Setting] private Image? _progressBar;
+    [Setting] private List<Text> _coinsTexts = new();
+    [Setting] private Text _coinsReceivedText = null!;
+    [Setting] private Text? _levelText;
+    [Setting] private Text? _levelComplete;
+    [Setting] private List<string> _nextScenes = new();
+
+    private bool _victory;
+    private bool _defeat;
+
+    static GameController() => ProcessState.Register(static () => Instance = null);
+
+    /// <summary>The controller of the level scene created last; never cleared.</summary>
+    public static GameController? Instance { get; private set; }
+
+    public bool IsWon => _victory;
+
+    public bool IsLost => _defeat;
+
+    public IReadOnlyList<string> NextScenes => _nextScenes;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        var shown = Preferences.GetInt(SavedKeys.Level, SavedKeys.LevelShownDefault);
+        if (_levelText.Exists())
+        {
+            _levelText!.text = "LEVEL " + shown;
+        }
+        if (_levelComplete.Exists())
+        {
+            _levelComplete!.text = "LEVEL " + shown + "\nCOMPLETE";
+        }
+    }
+
+    protected override void Start()
+    {
+        UpdateText(Preferences.GetInt(SavedKeys.Coins).ToString());
+        AnalyticsService.NewProgressionEvent(ProgressionStatus.Start, LevelName());
+        Time.timeScale = 0f;
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.R))
+        {
+            Restart();
+        }
+    }
+
+    public void StartLevel()
+    {
+        Time.timeScale = 1f;
+        _gamePanel.SetActive(true);
+        GetComponent<Animator>()?.SetTrigger(GameTrigger);
+    }
+
+    public void Victory()
+    {
+        if (_victory || _defeat)
+        {
+            return;
+        }
+        _victory = true;
+        Invoke(nameof(VictoryDelay), _victoryDelay);
+    }
+
+    public void Defeat()
+    {
+        if (_victory || _defeat)
+        {
+            return;
+        }
+        _defeat = true;
+        Invoke(nameof(DefeatDelay), _defeatDelay);
+    }
+
+    public void NextLevel()
+    {
+        var active = SceneManager.GetActiveScene();
+        var next = active.buildIndex + 1;
+        if (next >= SceneManager.sceneCount)
+        {
+            next = 1;
+        }
+        if (_nextScenes.Count == 0)
+        {
+            SceneManager.LoadScene(next);
+            return;
+        }
+        var candidates = new List<string>(_nextScenes);
+        if (candidates.Count >= 2)
+        {
+            var own = candidates.IndexOf(active.name);
+            if (own >= 0)
+            {
+                candidates.RemoveAt(own);
+            }
+        }
+        SceneManager.LoadScene(candidates[Rng.Range(0, candidates.Count)]);
+    }
+
+    public void Restart() => SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
+
+    public void InventoryEvent() => AnalyticsService.NewDesignEvent("Inventory_Open");
+
+    public void UpdateText(string coins)
+    {
+        for (var i = 0; i < _coinsTexts.Count; i++)
+        {
+            _coinsTexts[i].text = coins;
+        }
+    }
+
+    public void UpdateProgressBar(float value)
+    {
+        if (_progressBar.Exists())
+        {
+            _progressBar!.fillAmount = value;
+        }
+    }
+
+    private void VictoryDelay()
+    {
+        Time.timeScale = 0f;
+        AnalyticsService.NewProgressionEvent(ProgressionStatus.Complete, LevelName());
+        Preferences.SetInt(SavedKeys.Level, Preferences.GetInt(SavedKeys.Level) + 1);
+        _gamePanel.SetActive(false);
+        _victoryPanel.SetActive(true);
+        var reward = Rng.Range(_minCoins, _maxCoins);
+        Preferences.SetInt(SavedKeys.Coins, reward + Preferences.GetInt(SavedKeys.Coins));
+        _coinsReceivedText.text = "+" + reward;
+        UpdateText(Preferences.GetInt(SavedKeys.Coins).ToString());
+    }
+
+    private void DefeatDelay()
+    {
+        Time.timeScale = 0f;
+        AnalyticsService.NewProgressionEvent(ProgressionStatus.Fail, LevelName());
+        _gamePanel.SetActive(false);
+        _defeatPanel.SetActive(true);
+    }
+
+    private static string LevelName() => "Level_" + Preferences.GetInt(SavedKeys.Level);
+}

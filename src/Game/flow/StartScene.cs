@@ -1,0 +1,37 @@
+namespace Stickstorm.Game;
+
+/// <summary>
+/// The router of the start scene: with a saved level counter it loads that level's scene at
+/// once; on a first launch it leaves the start scene up.
+/// </summary>
+public sealed class StartScene : Script
+{
+    protected override void Awake()
+    {
+        if (!Preferences.HasKey(SavedKeys.Level))
+        {
+            return;
+        }
+        var scene = SceneFor(Preferences.GetInt(SavedKeys.Level), SceneManager.sceneCount);
+        if (scene > 0)
+        {
+            SceneManager.LoadScene(scene);
+        }
+    }
+
+    /// <summary>
+    /// The scene sequential play reaches with this counter: ((level − 1) mod levels) + 1. An edited
+    /// save may hold a negative counter; the remainder is taken as non-negative so it still routes
+    /// to a level scene. 0 when the list has no level scene.
+    /// </summary>
+    public static int SceneFor(int level, int sceneCount)
+    {
+        var levels = sceneCount - 1;
+        if (levels < 1)
+        {
+            return 0;
+        }
+        var r = ((level % levels) + levels) % levels;
+        return r == 0 ? sceneCount - 1 : r;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Collections;
+
+namespace Stickstorm.Game;
+
+/// <summary>
+/// The area attack around the hero. Every kill adds a unit of charge and the zone grows with it;
+/// releasing the primary pointer with charge fires the attack: a shake scaled by the charge, then
+/// the zone becomes a damaging trigger whose size follows the authored curve, and the charge is spent.
+/// </summary>
+public sealed class Ulta : Script
+{
+    [Setting] private int _maxDeathToll = 10;
+    [Setting] private float _maxScale = 1f;
+    [Setting] private float _damage;
+    [Setting] private AnimationCurve _animationCurve = new();
+    [Setting] private float _duration = 1f;
+    [Setting] private ShakePreset _minShakingAttack = new();
+    [Setting] private ShakePreset _maxShakingAttack = new();
+    [Setting] private GameObject? _fillingEffect;
+    [Setting] private GameObject? _attackEffect;
+    [Setting] private BoundEvent _attackEvent = new();
+
+    private Collider? _collider;
+    private Animation? _animation;
+    private Player? _player;
+    private int _currentDeathToll;
+    private bool _attack;
+
+    public int Charge => _currentDeathToll;
+
+    public bool IsAttacking => _attack;
+
+    public int MaxDeathToll => _maxDeathToll;
+
+    protected override void Awake()
+    {
+        _collider = GetComponent<Collider>();
+        _animation = Camera.main?.GetComponent<Animation>();
+        _player = FindFirstObjectByType<Player>();
+        ChangeScale(0f);
+    }
+
+    protected override void OnEnable() => Enemy.OnEnemyDestruction += EnemyDestruction;
+
+    protected override void OnDisable() => Enemy.OnEnemyDestruction -= EnemyDestruction;
+
+    protected override void Update()
+    {
+        if (Input.GetMouseButtonUp(0))
+        {
+            Attack(true);
+        }
+    }
+
+    /// <summary>A kill, or a unit from a charging zone (no enemy); ignored during an attack.</summary>
+    public void EnemyDestruction(Enemy? enemy)
+    {
+        if (_attack)
+        {
+            return;
+        }
+        _currentDeathToll++;
+        ChangeScale(_maxScale * Math.Min((float)_currentDeathToll / _maxDeathToll, 1f));
+    }
+
+    /// <summary>With <paramref name="check"/> the attack starts only when none runs, time runs and the hero lives.</summary>
+    public void Attack(bool check)
+    {
+        if (check && (_attack || Time.timeScale == 0f || (_player.Exists() && _player!.Dead)))
+        {
+            return;
+        }
+        StartCoroutine(Attack());
+    }
+
+    public void ChangeScale(float scale)
+    {
+        var s = transform.localScale;
+        transform.localScale = new Vector3(scale, s.Y, scale);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.isTrigger)
+        {
+            return;
+        }
+        var enemy = other.attachedRigidbody?.GetComponent<Enemy>();
+        enemy?.TakeDamage(_damage);
+    }
+
+    private IEnumerator Attack()
+    {
+        if (_currentDeathToll == 0)
+        {
+            yield break;
+        }
+        _attackEvent.Invoke();
+        var filling = (float)_currentDeathToll / _maxDeathToll;
+        var t = Math.Clamp(filling, 0f, 1f);
+        CameraShaker.Instance?.ShakeOnce(
+            Lerp(_minShakingAttack.Magnitude, _maxShakingAttack.Magnitude, t),
+            Lerp(_minShakingAttack.Roughness, _maxShakingAttack.Roughness, t),
+            Lerp(_minShakingAttack.FadeInTime, _maxShakingAttack.FadeInTime, t),
+            Lerp(_minShakingAttack.FadeOutTime, _maxShakingAttack.FadeOutTime, t));
+        _attack = true;
+        if (_collider is not null)
+        {
+            _collider.enabled = true;
+        }
+        _fillingEffect?.SetActive(false);
+        _attackEffect?.SetActive(true);
+        _animation?.Play();
+        var elapsed = 0f;
+        while (elapsed <= _duration)
+        {
+            elapsed += Time.deltaTime;
+            var curve = _animationCurve.Evaluate(Math.Clamp(elapsed / _duration, 0f, 1f));
+            ChangeScale(_maxScale * Math.Clamp(curve * filling, 0f, 1f));
+            yield return null;
+        }
+        _currentDeathToll = 0;
+        _fillingEffect?.SetActive(true);
+        _attackEffect?.SetActive(false);
+        if (_collider is not null)
+        {
+            _collider.enabled = false;
+        }
+        _attack = false;
+    }
+
+    private static float Lerp(float min, float max, float t) => min + (max - min) * t;
+}

@@ -1,0 +1,55 @@
+namespace Stickstorm.Game.Tests.Combat;
+
+/// <summary>A hero with a body and a joystick, and enemies built around it, in code.</summary>
+internal static class FighterFixture
+{
+    public static OnScreenJoystick Joystick() => new GameObject("Joystick").AddComponent<OnScreenJoystick>();
+
+    public static Player Hero(Vector3 at, float invulnerability = 0.5f, bool attackWhenStanding = false, Material? blink = null)
+    {
+        var go = new GameObject("Hero");
+        go.SetActive(false);
+        go.transform.position = at;
+        var body = go.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0, 0.9f, 0);
+        capsule.height = 1.8f;
+        capsule.radius = 0.4f;
+        var skin = new GameObject("Skin");
+        skin.transform.SetParent(go.transform, false);
+        skin.AddComponent<SkinnedMeshRenderer>().materials = [new Material(Color.blue, "hero")];
+        var hero = go.AddComponent<Player>()
+            .With("_health", 100f)
+            .With("_speed", 6f)
+            .With("_firingDistance", 9f)
+            .With("_invulnerability", invulnerability)
+            .With("_attackWhenStanding", attackWhenStanding)
+            .With("_blinkDuration", 0.1f)
+            .With("_blinkMaterial", blink);
+        go.SetActive(true);
+        return hero;
+    }
+
+    public static Enemy Enemy(Vector3 at, float damage = 10, float firstDelay = 0.5f, float delay = 1f, float attackDistance = 0f, float detection = 0f)
+    {
+        var go = new GameObject("Grunt") { layer = Layers.Enemy };
+        go.SetActive(false);
+        go.transform.position = at;
+        go.AddComponent<Rigidbody>().isKinematic = true;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0, 0.9f, 0);
+        capsule.height = 1.8f;
+        capsule.radius = 0.4f;
+        var enemy = go.AddComponent<Enemy>()
+            .With("_health", 30f)
+            .With("_damage", damage)
+            .With("_firstAttackDelay", firstDelay)
+            .With("_attackDelay", delay)
+            .With("_attackDistance", attackDistance)
+            .With("_detectionDistance", detection);
+        go.SetActive(true);
+        return enemy;
+    }
+}

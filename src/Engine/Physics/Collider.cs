@@ -1,10 +1,108 @@
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Stickstorm.Engine;
 
-/// <summary>A solid shape or a trigger volume on an object; it joins the nearest rigid body at or above it.</summary>
+/// <summary>
+/// A solid shape or a trigger volume on an object. It joins the rigid body of its own object or
+/// of its nearest parent; without one it is a static shape. It is in the physics world exactly
+/// while it is enabled on an active object; a collider that comes back starts with no overlaps.
+/// Sizes follow the transform's scale.
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool isTrigger { get; set; }
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                ShapeChanged();
+            }
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            if (_center != value)
+            {
+                _center = value;
+                ShapeChanged();
+            }
+        }
+    }
 
     /// <summary>The rigid body of this object or of its nearest parent that has one.</summary>
-    public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();
+    public Rigidbody? attachedRigidbody => Owner ?? gameObject.GetComponentInParent<Rigidbody>();
+
+    /// <summary>The Jitter shape while the collider is in the world.</summary>
+    internal ColliderShape? Shape { get; set; }
+
+    /// <summary>The Jitter body carrying the shape: the owner's, or a static one of this collider's own.</summary>
+    internal JBody? Host { get; set; }
+
+    internal Rigidbody? Owner { get; set; }
+
+    internal bool Registered { get; set; }
+
+    internal int SeenVersion { get; set; }
+
+    /// <summary>Shape pose relative to the host body and the scale it was built with.</summary>
+    internal Vector3 BuiltOffset { get; set; }
+
+    internal Quaternion BuiltRotation { get; set; }
+
+    internal Vector3 BuiltScale { get; set; }
+
+    /// <summary>Trigger volumes only: what overlapped after the last step, by collider id.</summary>
+    internal List<Collider>? Overlaps { get; set; }
+
+    internal bool IsLive => Shape is not null;
+
+    /// <summary>The Jitter primitive in collider space (centred, unrotated), sized for this world scale.</summary>
+    internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axis);
+
+    /// <summary>Half extents of the shape along its own axes at this world scale, for bounds.</summary>
+    internal abstract Vector3 HalfExtents(Vector3 scale);
+
+    /// <summary>World-space box around the shape, from the transform (also for colliders not in the world).</summary>
+    internal void GetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        var t = transform;
+        var scale = Abs(t.lossyScale);
+        var rotation = t.rotation;
+        var centre = t.position + Vector3.Transform(_center * t.lossyScale, rotation);
+        var half = HalfExtents(scale);
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        var extent = new Vector3(
+            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
+            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
+            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
+        min = centre - extent;
+        max = centre + extent;
+    }
+
+    internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    /// <summary>Settings that change the shape rebuild it when the collider is in the world.</summary>
+    private protected void ShapeChanged()
+    {
+        if (Shape is not null)
+        {
+            PhysicsSystem.Find()?.Rebuild(this);
+        }
+    }
+
+    private protected override void OnEnabled() => PhysicsSystem.Find()?.Add(this);
+
+    private protected override void OnDisabled() => PhysicsSystem.Find()?.Remove(this);
 }

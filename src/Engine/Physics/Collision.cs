@@ -3,16 +3,18 @@ namespace Stickstorm.Engine;
 /// <summary>The start of a solid contact, as seen from one side: the other collider and its body.</summary>
 public sealed class Collision
 {
-    internal Collision(Collider collider)
+    internal Collision(Collider collider, Rigidbody? rigidbody)
     {
         this.collider = collider;
+        this.rigidbody = rigidbody;
     }
 
     public Collider collider { get; }
 
-    public Rigidbody? rigidbody => collider.attachedRigidbody;
+    public Rigidbody? rigidbody { get; }
 
-    public GameObject gameObject => collider.gameObject;
+    /// <summary>The object of the other rigid body, or of the other collider when it has none.</summary>
+    public GameObject gameObject => rigidbody is { } body ? body.gameObject : collider.gameObject;
 
-    public Transform transform => collider.transform;
+    public Transform transform => gameObject.transform;
 }

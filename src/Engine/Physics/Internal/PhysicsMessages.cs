@@ -1,0 +1,70 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// Delivers trigger and contact callbacks to the scripts of one side: those on the collider's
+/// object and, when the body sits on a parent, those on the body's object.
+/// </summary>
+internal static class PhysicsMessages
+{
+    public static void Trigger(Collider self, Collider other, bool enter)
+    {
+        var flag = enter ? ScriptHandlers.TriggerEnter : ScriptHandlers.TriggerExit;
+        var go = self.gameObject;
+        TriggerOn(go, other, enter, flag);
+        if (self.Owner is { } owner && owner.gameObject != go && self.IsLive)
+        {
+            TriggerOn(owner.gameObject, other, enter, flag);
+        }
+    }
+
+    public static void Contact(Collider self, Collision collision)
+    {
+        var go = self.gameObject;
+        ContactOn(go, collision);
+        if (self.Owner is { } owner && owner.gameObject != go && self.IsLive)
+        {
+            ContactOn(owner.gameObject, collision);
+        }
+    }
+
+    private static void TriggerOn(GameObject go, Collider other, bool enter, ScriptHandlers flag)
+    {
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            if (go.ComponentAt(i) is Script script && Wants(script, flag))
+            {
+                if (enter)
+                {
+                    script.CallTriggerEnter(other);
+                }
+                else
+                {
+                    script.CallTriggerExit(other);
+                }
+            }
+            if (!go.activeInHierarchy)
+            {
+                return;
+            }
+        }
+    }
+
+    private static void ContactOn(GameObject go, Collision collision)
+    {
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            if (go.ComponentAt(i) is Script script && Wants(script, ScriptHandlers.CollisionEnter))
+            {
+                script.CallCollisionEnter(collision);
+            }
+            if (!go.activeInHierarchy)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Contacts reach disabled scripts too (they react to the world, not to ticking), never inactive objects.</summary>
+    private static bool Wants(Script script, ScriptHandlers flag) =>
+        (script.Handlers & flag) != 0 && !script.IsDestroyed && !script.IsDestroyQueuedForRemoval && script.gameObject.activeInHierarchy;
+}

@@ -1,0 +1,122 @@
+using Jitter2.Collision;
+
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// The engine's own trigger detection, run after each step: every trigger volume asks the tree
+/// what its box touches, confirms each candidate with an exact overlap test, and compares the
+/// result with the last step's to raise enters and exits. Solid shapes only (a trigger touching a
+/// trigger means nothing here), at least one side on a rigid body, the layer matrix obeyed.
+/// </summary>
+internal sealed class TriggerPass
+{
+    private readonly PhysicsSystem _physics;
+    private readonly List<Collider> _triggers = new();
+    private readonly List<ColliderShape> _hits = new();
+    private readonly List<TriggerEvent> _events = new();
+    private List<Collider> _scratch = new();
+
+    public TriggerPass(PhysicsSystem physics) => _physics = physics;
+
+    public void Track(Collider trigger)
+    {
+        trigger.Overlaps ??= new List<Collider>();
+        ColliderOrder.Insert(_triggers, trigger);
+    }
+
+    public void Untrack(Collider trigger) => _triggers.Remove(trigger);
+
+    /// <summary>A collider leaving the world leaves every overlap set without an exit.</summary>
+    public void Forget(Collider collider)
+    {
+        collider.Overlaps?.Clear();
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            _triggers[i].Overlaps!.Remove(collider);
+        }
+    }
+
+    public void Run()
+    {
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            Scan(_triggers[i]);
+        }
+        // Handlers may switch objects off; events of colliders that left meanwhile are dropped.
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (!e.Trigger.IsLive || !e.Other.IsLive)
+            {
+                continue;
+            }
+            PhysicsMessages.Trigger(e.Trigger, e.Other, e.Enter);
+            if (e.Trigger.IsLive && e.Other.IsLive)
+            {
+                PhysicsMessages.Trigger(e.Other, e.Trigger, e.Enter);
+            }
+        }
+        _events.Clear();
+    }
+
+    private void Scan(Collider trigger)
+    {
+        var shape = trigger.Shape!;
+        var current = _scratch;
+        current.Clear();
+        _hits.Clear();
+        var sink = new ProxySink(_hits);
+        var box = shape.WorldBoundingBox;
+        _physics.World.DynamicTree.Query(ref sink, in box);
+        var body = shape.RigidBody;
+        var layer = trigger.gameObject.layer;
+        for (var i = 0; i < _hits.Count; i++)
+        {
+            var other = _hits[i];
+            var otherBody = other.RigidBody;
+            if (other.IsTrigger || otherBody == body || (trigger.Owner is null && other.Collider.Owner is null)
+                || !_physics.Layers.Collide(layer, other.Collider.gameObject.layer))
+            {
+                continue;
+            }
+            var ori = body.Orientation;
+            var pos = body.Position;
+            var otherOri = otherBody.Orientation;
+            var otherPos = otherBody.Position;
+            if (NarrowPhase.Overlap(shape, other, in ori, in otherOri, in pos, in otherPos))
+            {
+                current.Add(other.Collider);
+            }
+        }
+        ColliderOrder.Sort(current);
+        var previous = trigger.Overlaps!;
+        Diff(trigger, previous, current);
+        trigger.Overlaps = current;
+        _scratch = previous;
+    }
+
+    /// <summary>Both lists are in id order: exits first, then enters.</summary>
+    private void Diff(Collider trigger, List<Collider> previous, List<Collider> current)
+    {
+        int p = 0, c = 0;
+        var enterStart = _events.Count;
+        while (p < previous.Count || c < current.Count)
+        {
+            if (c >= current.Count || (p < previous.Count && previous[p].GetInstanceID() < current[c].GetInstanceID()))
+            {
+                _events.Insert(enterStart++, new TriggerEvent(trigger, previous[p++], false));
+            }
+            else if (p >= previous.Count || current[c].GetInstanceID() < previous[p].GetInstanceID())
+            {
+                _events.Add(new TriggerEvent(trigger, current[c++], true));
+            }
+            else
+            {
+                p++;
+                c++;
+            }
+        }
+    }
+
+    private readonly record struct TriggerEvent(Collider Trigger, Collider Other, bool Enter);
+}

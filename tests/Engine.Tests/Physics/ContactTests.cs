@@ -1,0 +1,115 @@
+using static Stickstorm.Engine.Tests.Physics.PhysicsWorld;
+
+namespace Stickstorm.Engine.Tests.Physics;
+
+public sealed class ContactTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_dynamic_capsule_at_6_units_per_second_stops_at_a_thin_wall()
+    {
+        Box("Wall", new Vector3(0, 1, 3), new Vector3(4, 2, 0.05f));
+        var hero = Capsule("Hero", new Vector3(0, 1, 0));
+        var rb = Body(hero);
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        for (var i = 0; i < 100; i++)
+        {
+            rb.velocity = new Vector3(0, 0, 6);
+            _world.Host.Step(0.02f);
+        }
+        var front = hero.transform.position.Z + 0.5f;
+        Assert.InRange(front, 2.8f, 3f - 0.025f + 0.08f);
+        Assert.Equal(0f, hero.transform.position.X, 3);
+    }
+
+    [Fact]
+    public void Collision_enter_reaches_both_sides_once_per_contact_start()
+    {
+        var hero = Capsule("Hero", new Vector3(0, 1, 0));
+        var heroBody = Body(hero);
+        heroBody.constraints = RigidbodyConstraints.FreezeRotation;
+        var heroLog = Record(hero);
+        var agent = Capsule("Agent", new Vector3(0, 1, 2));
+        var agentBody = Body(agent, kinematic: true);
+        var agentLog = Record(agent);
+
+        for (var i = 0; i < 30; i++)
+        {
+            heroBody.velocity = new Vector3(0, 0, 4);
+            _world.Host.Step(0.02f);
+        }
+        Assert.Equal(["Hero:Collision:Agent", "Agent:Collision:Hero"], ContactRecorder.Journal);
+        Assert.Same(agentBody, heroLog.Collisions[0].rigidbody);
+        Assert.Same(agent.GetComponent<CapsuleCollider>(), heroLog.Collisions[0].collider);
+        Assert.Same(hero, agentLog.Collisions[0].gameObject);
+
+        for (var i = 0; i < 30; i++)
+        {
+            heroBody.velocity = new Vector3(0, 0, -4);
+            _world.Host.Step(0.02f);
+        }
+        for (var i = 0; i < 45; i++)
+        {
+            heroBody.velocity = new Vector3(0, 0, 4);
+            _world.Host.Step(0.02f);
+        }
+        Assert.True(ContactRecorder.Journal.Count == 4, $"{string.Join(",", ContactRecorder.Journal)} hero at {hero.transform.position}");
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_its_transform_pushes_a_dynamic_one()
+    {
+        var crate = Box("Crate", new Vector3(0, 0.5f, 2), Vector3.One);
+        Body(crate);
+        var pusher = Capsule("Pusher", new Vector3(0, 1, 0));
+        Body(pusher, kinematic: true);
+        for (var i = 0; i < 50; i++)
+        {
+            pusher.transform.position += new Vector3(0, 0, 0.06f);
+            _world.Host.Step(0.02f);
+        }
+        Assert.True(crate.transform.position.Z > 3.2f, $"the crate should have been pushed, it is at {crate.transform.position}");
+        Assert.True(crate.transform.position.Z - pusher.transform.position.Z > 0.9f, "the pusher must not pass through the crate");
+    }
+
+    [Fact]
+    public void Gravity_pulls_a_dynamic_body_onto_a_floor()
+    {
+        Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = Sphere("Ball", new Vector3(0, 3, 0), 0.5f);
+        Body(ball, gravity: true);
+        _world.StepSeconds(2f);
+        Assert.Equal(0.5f, ball.transform.position.Y, 1);
+    }
+
+    [Fact]
+    public void Freeze_all_keeps_a_body_in_place()
+    {
+        var ball = Sphere("Ball", new Vector3(0, 3, 0), 0.5f);
+        var rb = Body(ball, gravity: true);
+        rb.velocity = new Vector3(1, 0, 0);
+        rb.constraints = RigidbodyConstraints.FreezeAll;
+        _world.StepSeconds(1f);
+        Assert.Equal(new Vector3(0, 3, 0), ball.transform.position);
+    }
+
+    [Fact]
+    public void A_child_collider_joins_the_nearest_parent_body_in_either_wake_order()
+    {
+        var root = new GameObject("Root");
+        var child = Box("Child", new Vector3(1, 0, 0), Vector3.One, parent: root.transform);
+        var rb = root.AddComponent<Rigidbody>();
+        Assert.Same(rb, child.GetComponent<BoxCollider>()!.attachedRigidbody);
+        Assert.Same(rb.Body, child.GetComponent<BoxCollider>()!.Host);
+
+        var grand = Box("Grand", new Vector3(2, 0, 0), Vector3.One, parent: child.transform);
+        Assert.Same(rb, grand.GetComponent<BoxCollider>()!.attachedRigidbody);
+
+        Object.DestroyImmediate(rb);
+        Assert.Null(grand.GetComponent<BoxCollider>()!.attachedRigidbody);
+        Assert.True(grand.GetComponent<BoxCollider>()!.IsLive);
+    }
+}

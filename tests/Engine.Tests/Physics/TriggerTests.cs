@@ -1,0 +1,139 @@
+using static Stickstorm.Engine.Tests.Physics.PhysicsWorld;
+
+namespace Stickstorm.Engine.Tests.Physics;
+
+using Physics = Stickstorm.Engine.Physics;
+
+public sealed class TriggerTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private static List<string> Journal => ContactRecorder.Journal;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_passing_through_a_trigger_gets_one_enter_and_one_exit_on_both_sides(bool kinematic)
+    {
+        var pad = Box("Pad", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        Record(pad);
+        var ball = Sphere("Ball", new Vector3(-4, 0, 0), 0.5f);
+        var rb = Body(ball, kinematic);
+        Record(ball);
+        var speed = 5f;
+        if (!kinematic)
+        {
+            rb.velocity = new Vector3(speed, 0, 0);
+        }
+        for (var i = 0; i < 150; i++)
+        {
+            if (kinematic)
+            {
+                ball.transform.position += new Vector3(speed * 0.02f, 0, 0);
+            }
+            _world.Host.Step(0.02f);
+        }
+        Assert.True(ball.transform.position.X > 3f, $"the ball should have crossed the pad, it is at {ball.transform.position}");
+        Assert.Equal(["Pad:Enter:Ball", "Ball:Enter:Pad", "Pad:Exit:Ball", "Ball:Exit:Pad"], Journal);
+        Assert.Equal(speed, rb.velocity.X, 3);
+    }
+
+    [Fact]
+    public void Static_colliders_overlapping_a_static_trigger_report_nothing()
+    {
+        Record(Box("Pad", Vector3.Zero, new Vector3(2, 2, 2), trigger: true));
+        Record(Box("Wall", Vector3.Zero, new Vector3(1, 1, 1)));
+        _world.StepFrames(10);
+        Assert.Empty(Journal);
+    }
+
+    [Fact]
+    public void Deactivating_inside_a_trigger_sends_no_exit_and_reactivating_gives_a_fresh_enter()
+    {
+        Record(Box("Pad", Vector3.Zero, new Vector3(4, 4, 4), trigger: true));
+        var ball = Sphere("Ball", Vector3.Zero, 0.5f);
+        Body(ball);
+        _world.Host.Step(0.02f);
+        Assert.Equal(["Pad:Enter:Ball"], Journal);
+
+        ball.SetActive(false);
+        _world.Host.Step(0.02f);
+        Assert.Equal(["Pad:Enter:Ball"], Journal);
+        Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 1f, 1, QueryTriggerInteraction.Ignore));
+
+        ball.SetActive(true);
+        _world.Host.Step(0.02f);
+        Assert.Equal(["Pad:Enter:Ball", "Pad:Enter:Ball"], Journal);
+    }
+
+    [Fact]
+    public void Disabling_the_trigger_collider_forgets_its_overlaps()
+    {
+        var pad = Box("Pad", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        Record(pad);
+        Body(Sphere("Ball", Vector3.Zero, 0.5f));
+        _world.Host.Step(0.02f);
+        var collider = pad.GetComponent<BoxCollider>()!;
+        collider.enabled = false;
+        _world.Host.Step(0.02f);
+        collider.enabled = true;
+        _world.Host.Step(0.02f);
+        Assert.Equal(["Pad:Enter:Ball", "Pad:Enter:Ball"], Journal);
+    }
+
+    [Fact]
+    public void Triggers_never_push_a_body()
+    {
+        Box("Pad", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var ball = Sphere("Ball", new Vector3(-3, 0, 0), 0.5f);
+        var rb = Body(ball);
+        rb.velocity = new Vector3(3, 0, 0);
+        _world.StepSeconds(1f);
+        Assert.Equal(new Vector3(3, 0, 0), rb.velocity);
+        Assert.Equal(0f, ball.transform.position.Y, 4);
+        Assert.Equal(0f, ball.transform.position.Z, 4);
+    }
+
+    [Fact]
+    public void A_trigger_on_a_child_of_a_body_reports_to_scripts_on_the_child_and_on_the_body()
+    {
+        var hero = Capsule("Hero", Vector3.Zero);
+        Body(hero, kinematic: true);
+        Record(hero);
+        var zone = Box("Zone", Vector3.Zero, new Vector3(6, 1, 6), trigger: true, parent: hero.transform);
+        Record(zone);
+        Record(Box("Crate", new Vector3(2, 0, 0), Vector3.One));
+        _world.Host.Step(0.02f);
+        Assert.Equal(["Zone:Enter:Crate", "Hero:Enter:Crate", "Crate:Enter:Zone"], Journal);
+        Assert.Same(hero.GetComponent<Rigidbody>(), zone.GetComponent<BoxCollider>()!.attachedRigidbody);
+    }
+
+    [Fact]
+    public void A_scaled_trigger_grows_with_its_transform()
+    {
+        var zone = Sphere("Zone", Vector3.Zero, 0.5f, trigger: true);
+        Record(zone);
+        Body(Sphere("Enemy", new Vector3(3, 0, 0), 0.5f), kinematic: true);
+        _world.Host.Step(0.02f);
+        Assert.Empty(Journal);
+        zone.transform.localScale = new Vector3(6, 6, 6);
+        _world.Host.Step(0.02f);
+        Assert.Equal(["Zone:Enter:Enemy"], Journal);
+    }
+
+    [Fact]
+    public void Ignored_layers_do_not_trigger()
+    {
+        var pad = Box("Pad", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        pad.layer = 9;
+        Record(pad);
+        var enemy = Sphere("Enemy", Vector3.Zero, 0.5f);
+        enemy.layer = Layers.Enemy;
+        Body(enemy);
+        Physics.IgnoreLayerCollision(9, Layers.Enemy);
+        _world.StepFrames(5);
+        Assert.Empty(Journal);
+    }
+}

@@ -23,6 +23,9 @@ public sealed class Animation : Behaviour, IAnimated
 
     public AnimatorUpdateMode updateMode { get; set; }
 
+    /// <summary>Whether clips loop: as each clip says, or all once, or all over and over (a gallery replaying a hit).</summary>
+    public WrapMode wrapMode { get; set; }
+
     int IAnimated.SystemSlot { get; set; } = -1;
 
     public bool isPlaying => _playing is not null;
@@ -89,11 +92,12 @@ public sealed class Animation : Behaviour, IAnimated
             _time += updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime;
         }
         var length = playing.length;
-        var local = playing.loop && length > 0f ? _time % length : Math.Min(_time, length);
+        var loop = wrapMode == WrapMode.Loop || (wrapMode == WrapMode.Default && playing.loop);
+        var local = loop && length > 0f ? _time % length : Math.Min(_time, length);
         var map = _pose.MapFor(playing);
         PoseSampler.Sample(playing, map, local, _pose.Bindings, _buffer);
         PoseSampler.WriteTracks(map, _pose.Bindings, _buffer);
-        if (!playing.loop && _time >= length && _playing == playing)
+        if (!loop && _time >= length && _playing == playing)
         {
             _playing = null;
         }

@@ -1,0 +1,118 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// Advances every enabled <see cref="Animator"/> and <see cref="Animation"/> once per frame,
+/// after Update, routines and delayed calls and before LateUpdate, in the order they were
+/// enabled. Components enabled during the pass are advanced in it; disabled ones leave it at once.
+/// </summary>
+public sealed class AnimationSystem : EngineSystem
+{
+    private readonly List<IAnimated?> _active = new();
+    private readonly HashSet<(object, string, string)> _reported = new();
+    private bool _ticking;
+    private bool _holes;
+
+    static AnimationSystem() => AnimationContent.Register();
+
+    public AnimationSystem(EngineCore core)
+    {
+        Core = core;
+    }
+
+    internal EngineCore Core { get; }
+
+    /// <summary>How many animators and clip players are enabled.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < _active.Count; i++)
+            {
+                count += _active[i] is null ? 0 : 1;
+            }
+            return count;
+        }
+    }
+
+    internal static AnimationSystem Current => EngineCore.Current.GetSystem<AnimationSystem>()
+        ?? throw new InvalidOperationException("the engine has no AnimationSystem: register it in EngineCore's constructor");
+
+    internal override void AfterUpdate() => Tick(Core.Time.DeltaTime, Core.Time.UnscaledDeltaTime);
+
+    internal void Tick(float scaledDeltaTime, float unscaledDeltaTime)
+    {
+        _ticking = true;
+        try
+        {
+            for (var i = 0; i < _active.Count; i++)
+            {
+                _active[i]?.Tick(scaledDeltaTime, unscaledDeltaTime);
+            }
+        }
+        finally
+        {
+            _ticking = false;
+        }
+        if (_holes)
+        {
+            Compact();
+        }
+    }
+
+    internal void Add(IAnimated animated)
+    {
+        if (animated.SystemSlot >= 0)
+        {
+            return;
+        }
+        animated.SystemSlot = _active.Count;
+        _active.Add(animated);
+    }
+
+    internal void Remove(IAnimated animated)
+    {
+        var slot = animated.SystemSlot;
+        if (slot < 0)
+        {
+            return;
+        }
+        animated.SystemSlot = -1;
+        _active[slot] = null;
+        _holes = true;
+        if (!_ticking)
+        {
+            Compact();
+        }
+    }
+
+    /// <summary>True the first time this owner reports this problem with this name, so repeated calls log nothing and allocate nothing.</summary>
+    internal static bool FirstReport(object owner, string problem, string name) =>
+        EngineCore.CurrentOrNull?.GetSystem<AnimationSystem>() is { } system && system._reported.Add((owner, problem, name));
+
+    /// <summary>Logs a binding problem once per engine.</summary>
+    internal static void ReportOnce(string message)
+    {
+        if (FirstReport(typeof(AnimationSystem), "binding", message))
+        {
+            Log.Warning(message);
+        }
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _active.Count; read++)
+        {
+            var item = _active[read];
+            if (item is null)
+            {
+                continue;
+            }
+            item.SystemSlot = write;
+            _active[write++] = item;
+        }
+        _active.RemoveRange(write, _active.Count - write);
+        _holes = false;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// What one animated property of an animator's hierarchy resolved to, with its value when bound
+/// (the rest value a state falls back to when its clip leaves the property alone).
+/// A binding whose object or component was missing has no target and is skipped.
+/// </summary>
+internal sealed class Binding
+{
+    public TrackProperty Property;
+    public Transform? Transform;
+    public GameObject? Object;
+    public Component? Component;
+    public MemberSetter? Setter;
+
+    /// <summary>Quaternion (x, y, z, w), vector (x, y, z) or scalar (x).</summary>
+    public Vector4 Rest;
+
+    /// <summary>For rotations: the rest rotation as Euler degrees, for axes a clip leaves alone.</summary>
+    public Vector3 RestEuler;
+
+    public bool HasTarget => Property switch
+    {
+        TrackProperty.Member => Component is not null,
+        TrackProperty.Active => Object is not null,
+        _ => Transform is not null,
+    };
+}

@@ -1,0 +1,46 @@
+using ClipPlayer = Stickstorm.Engine.Animation;
+
+namespace Stickstorm.Engine.Tests.Animation;
+
+public sealed class ClipPlayerTests
+{
+    private const string Player = "Animation: { clip: \"clip:Bent\", clips: [\"clip:Rest\", \"clip:Bent\", \"clip:Slide\"] }";
+
+    [Fact]
+    public void Plays_the_default_clip_when_enabled_and_lists_clip_names_in_order()
+    {
+        using var world = AnimationFixtures.World(rigComponents: Player);
+        var (_, bone, _) = AnimationFixtures.Load(world);
+        var player = bone.parent!.GetComponent<ClipPlayer>()!;
+        Assert.Equal(["Rest", "Bent", "Slide"], player.GetClipNames());
+        world.Step();
+        Assert.True(player.IsPlaying("Bent"));
+        Assert.Equal(90f, AnimationFixtures.BendDegrees(bone), 3);
+    }
+
+    [Fact]
+    public void Play_by_name_stops_the_other_clips()
+    {
+        using var world = AnimationFixtures.World(rigComponents: Player);
+        var (_, bone, _) = AnimationFixtures.Load(world);
+        var player = bone.parent!.GetComponent<ClipPlayer>()!;
+        world.Step();
+
+        Assert.True(player.Play("Slide"));
+        world.StepFrames(31);
+        Assert.False(player.IsPlaying("Bent"));
+        Assert.Equal(2.5f, bone.localPosition.X, 3);
+        // Slide does not animate the rotation, and Bent no longer does: the bend stays where Bent left it.
+        bone.localRotation = Quaternion.Identity;
+        world.StepFrames(100);
+        Assert.Equal(Quaternion.Identity, bone.localRotation);
+        Assert.Equal(10f, bone.localPosition.X, 4);
+        Assert.False(player.isPlaying);
+
+        Assert.False(player.Play("Jump"));
+        Assert.Contains("has no clip 'Jump'", Assert.Single(world.Log));
+        Assert.True(player.Play());
+        world.Step();
+        Assert.True(player.IsPlaying("Bent"));
+    }
+}

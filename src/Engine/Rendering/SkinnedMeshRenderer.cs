@@ -156,7 +156,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         var y = axis / length;
         var helper = MathF.Abs(y.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
         var x = Vector3.Normalize(Vector3.Cross(helper, y)) * radius;
-        var z = Vector3.Normalize(Vector3.Cross(y, x)) * radius;
+        var z = Vector3.Normalize(Vector3.Cross(x, y)) * radius;
         return new Matrix4x4(
             x.X, x.Y, x.Z, 0,
             axis.X, axis.Y, axis.Z, 0,

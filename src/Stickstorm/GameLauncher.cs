@@ -1,6 +1,8 @@
+using Stickstorm.Desktop;
+
 namespace Stickstorm;
 
-/// <summary>Starts the engine on the shipped content and runs the game, or only checks the content.</summary>
+/// <summary>Starts the engine on the shipped content and runs the game in a window, or only checks the content.</summary>
 internal static class GameLauncher
 {
     public static int Run(CommandLine options)
@@ -13,6 +15,7 @@ internal static class GameLauncher
             {
                 Content = FileContentSource.BesideBinaries(),
                 DataDirectory = dataDirectory,
+                Input = new RaylibInput(),
             });
         }
         catch (ContentException ex)
@@ -33,27 +36,42 @@ internal static class GameLauncher
                 Console.WriteLine($"content ok: {check.Scenes} scenes, {check.Templates} templates");
                 return 0;
             }
-            return RunHeadless(core, options);
+            return RunWindow(core, options);
         }
     }
 
-    /// <summary>Until the window host lands, the game runs its start scene headless for a few seconds.</summary>
-    private static int RunHeadless(EngineCore core, CommandLine options)
+    /// <summary>Opens the window and plays from the chosen scene (or renders the screenshot, or the render bench).</summary>
+    private static int RunWindow(EngineCore core, CommandLine options)
     {
         var scene = options.Scene ?? core.Content.SceneNames.FirstOrDefault();
         if (scene is null)
         {
-            Console.Error.WriteLine("stickstorm: the scene list is empty");
+            Console.Error.WriteLine("stickstorm: the scene list is empty; add a scene to content/scenes.yaml");
             return 1;
         }
-        Console.WriteLine($"running scene '{scene}' headless for 3 seconds (no window host yet)");
-        core.LoadSceneNow(scene);
-        for (var frame = 0; frame < 180; frame++)
+        if (!core.Content.AllSceneNames().Contains(scene))
         {
-            core.Frame(1f / 60f);
+            Console.Error.WriteLine($"stickstorm: no scene '{scene}' (scenes: {string.Join(", ", core.Content.AllSceneNames())})");
+            return 1;
         }
-        Console.WriteLine($"ran {Time.frameCount} frames; active scene '{SceneManager.GetActiveScene().name}'");
-        return 0;
+        var desktop = new DesktopOptions
+        {
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.Screenshot,
+            ScreenshotFrames = options.Frames,
+            Vsync = options.BenchRender == 0,
+        };
+        using var host = DesktopHost.Open(desktop, out var problem);
+        if (host is null)
+        {
+            Console.Error.WriteLine($"stickstorm: {problem}");
+            return 2;
+        }
+        if (options.BenchRender > 0)
+        {
+            return RenderBench.Run(host, core, options.BenchRender);
+        }
+        return host.Run(core, scene);
     }
 
     private static void Report(IReadOnlyList<ContentError> errors)

@@ -31,6 +31,7 @@ public sealed class EngineCore : IDisposable
         // Facilities that take part in the frame, in the order their hooks run.
         AddSystem(new PhysicsSystem(this));
         AddSystem(new AnimationSystem(this));
+        AddSystem(new RenderSystem(this));
     }
 
     /// <summary>The engine the facades talk to.</summary>

@@ -1,0 +1,181 @@
+using Raylib_cs;
+using Stickstorm.Engine;
+
+namespace Stickstorm.Desktop;
+
+/// <summary>
+/// Runs the engine in a raylib window: each frame the engine steps on real time, the scene is
+/// drawn in 3D, then every overlay painter in 2D. F11 toggles fullscreen, F12 saves a
+/// screenshot into the data directory, F1 shows gizmos and the frame readout. With a
+/// screenshot path it renders a fixed number of frames hidden, saves the picture and stops.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const float FixedFrameTime = 1f / 60f;
+
+    private readonly DesktopOptions _options;
+    private readonly List<IOverlayPainter> _overlays = new();
+    private readonly RenderFrame _frame = new();
+    private readonly GizmoBuffer _gizmos = new();
+    private readonly SceneRenderer _renderer;
+    private readonly DebugOverlay _debug;
+    private bool _debugOn;
+    private string? _pendingScreenshot;
+
+    private DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        _renderer = new SceneRenderer();
+        _debug = new DebugOverlay(_frame);
+    }
+
+    /// <summary>Whether a window can be opened here; the problem is one line a player can act on.</summary>
+    public static bool HasDisplay(out string problem)
+    {
+        problem = "";
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            problem = "no display: DISPLAY is not set (start a desktop session, or run under Xvfb with DISPLAY=:N)";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Opens the window; null (with the reason) when no window can be had.</summary>
+    public static DesktopHost? Open(DesktopOptions options, out string problem)
+    {
+        if (!HasDisplay(out problem))
+        {
+            return null;
+        }
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Vsync && options.ScreenshotPath is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        if (options.Msaa)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        if (options.ScreenshotPath is not null)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            problem = $"could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}' (is the X server running and OpenGL 3.3 available?)";
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        Raylib.SetWindowMinSize(320, 180);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        return new DesktopHost(options);
+    }
+
+    /// <summary>Painters run in the order added, over the 3D frame; add the interface before debug readouts.</summary>
+    public void AddOverlay(IOverlayPainter painter) => _overlays.Add(painter);
+
+    /// <summary>Loads the scene and runs until the window closes (or the screenshot is saved); returns the exit code.</summary>
+    public int Run(EngineCore core, string scene)
+    {
+        core.LoadSceneNow(scene);
+        var capture = _options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null;
+        var frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            HandleHotKeys(core);
+            var dt = capture is null ? Raylib.GetFrameTime() : FixedFrameTime;
+            var save = capture is not null && frames + 1 >= _options.ScreenshotFrames ? capture : _pendingScreenshot;
+            _pendingScreenshot = null;
+            StepAndDraw(core, dt, save);
+            frames++;
+            if (capture is not null && frames >= _options.ScreenshotFrames)
+            {
+                return File.Exists(capture) ? 0 : Fail($"could not write the screenshot '{capture}'");
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>One engine frame and its picture; saves the picture to <paramref name="screenshot"/> when given.</summary>
+    internal void StepAndDraw(EngineCore core, float dt, string? screenshot)
+    {
+        var render = core.GetSystem<RenderSystem>()!;
+        render.ScreenWidth = Raylib.GetScreenWidth();
+        render.ScreenHeight = Raylib.GetScreenHeight();
+        core.Frame(dt);
+        render.Collect(_frame);
+        if (_debugOn)
+        {
+            render.CollectGizmos(_gizmos);
+        }
+        Raylib.BeginDrawing();
+        _renderer.Draw(_frame, _debugOn ? _gizmos : null);
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        for (var i = 0; i < _overlays.Count; i++)
+        {
+            _overlays[i].Draw(width, height);
+        }
+        if (_debugOn)
+        {
+            _debug.Draw(width, height);
+        }
+        if (screenshot is not null)
+        {
+            SaveScreen(screenshot);
+        }
+        Raylib.EndDrawing();
+    }
+
+    internal RenderFrame Frame => _frame;
+
+    private void HandleHotKeys(EngineCore core)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        {
+            _debugOn = !_debugOn;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            var folder = core.Options.DataDirectory ?? Environment.CurrentDirectory;
+            Directory.CreateDirectory(folder);
+            _pendingScreenshot = Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+            Log.Info($"screenshot saved to {_pendingScreenshot}");
+        }
+    }
+
+    private static void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine($"stickstorm: {message}");
+        return 1;
+    }
+
+    public void Dispose()
+    {
+        _debug.Dispose();
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

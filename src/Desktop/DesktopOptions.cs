@@ -1,0 +1,23 @@
+namespace Stickstorm.Desktop;
+
+/// <summary>How the window opens and what the host does with it.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; init; } = "Stickstorm";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Renders this many frames at a fixed 1/60 s in a hidden window, saves <see cref="ScreenshotPath"/> and stops.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrames { get; init; } = 60;
+
+    /// <summary>False renders as fast as it can (benchmarks); true waits for the display.</summary>
+    public bool Vsync { get; init; } = true;
+
+    public bool Msaa { get; init; } = true;
+}

@@ -1,0 +1,79 @@
+using Raylib_cs;
+using Stickstorm.Engine;
+
+namespace Stickstorm.Desktop;
+
+/// <summary>
+/// The window's devices as the engine's input: keyboard, mouse (the first touch counts as the
+/// left button and moves the pointer), wheel, and the first gamepad's left stick and face buttons.
+/// </summary>
+public sealed class RaylibInput : IInputBackend
+{
+    private const float StickDeadZone = 0.15f;
+
+    private static readonly KeyboardKey[] s_keys = BuildKeyTable();
+
+    public void Poll(InputSnapshot snapshot)
+    {
+        var keys = snapshot.Keys;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var key = s_keys[i];
+            keys[i] = key != KeyboardKey.Null && Raylib.IsKeyDown(key);
+        }
+        var touching = Raylib.GetTouchPointCount() > 0;
+        snapshot.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
+        snapshot.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        snapshot.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        snapshot.MousePosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        snapshot.ScrollWheel = Raylib.GetMouseWheelMove();
+        snapshot.LeftStick = Vector2.Zero;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            var x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            var y = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            var stick = new Vector2(x, y);
+            snapshot.LeftStick = stick.LengthSquared() < StickDeadZone * StickDeadZone ? Vector2.Zero : stick;
+            keys[(int)Key.GamepadA] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+            keys[(int)Key.GamepadB] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
+            keys[(int)Key.GamepadX] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft);
+            keys[(int)Key.GamepadY] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp);
+            keys[(int)Key.GamepadStart] = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
+        }
+    }
+
+    internal static KeyboardKey ToRaylib(Key key) => s_keys[(int)key];
+
+    private static KeyboardKey[] BuildKeyTable()
+    {
+        var table = new KeyboardKey[Enum.GetValues<Key>().Length];
+        for (var k = Key.A; k <= Key.Z; k++)
+        {
+            table[(int)k] = KeyboardKey.A + (k - Key.A);
+        }
+        for (var k = Key.Alpha0; k <= Key.Alpha9; k++)
+        {
+            table[(int)k] = KeyboardKey.Zero + (k - Key.Alpha0);
+        }
+        for (var k = Key.F1; k <= Key.F12; k++)
+        {
+            table[(int)k] = KeyboardKey.F1 + (k - Key.F1);
+        }
+        table[(int)Key.Space] = KeyboardKey.Space;
+        table[(int)Key.Enter] = KeyboardKey.Enter;
+        table[(int)Key.Escape] = KeyboardKey.Escape;
+        table[(int)Key.Tab] = KeyboardKey.Tab;
+        table[(int)Key.Backspace] = KeyboardKey.Backspace;
+        table[(int)Key.LeftShift] = KeyboardKey.LeftShift;
+        table[(int)Key.RightShift] = KeyboardKey.RightShift;
+        table[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        table[(int)Key.RightControl] = KeyboardKey.RightControl;
+        table[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
+        table[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        table[(int)Key.UpArrow] = KeyboardKey.Up;
+        table[(int)Key.DownArrow] = KeyboardKey.Down;
+        table[(int)Key.LeftArrow] = KeyboardKey.Left;
+        table[(int)Key.RightArrow] = KeyboardKey.Right;
+        return table;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// The meshes the desktop renderer builds once. <see cref="Segment"/> is a capsule between two
+/// points whose caps stay round however long it is; <see cref="Disc"/> is the blob shadow and
+/// <see cref="Glow"/> the soft additive sphere of particles and halos.
+/// </summary>
+internal enum DrawShape
+{
+    Cube,
+    Sphere,
+    Segment,
+    Cylinder,
+    Cone,
+    Plane,
+    Quad,
+    Disc,
+    Glow,
+}

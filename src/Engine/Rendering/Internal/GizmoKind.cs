@@ -1,0 +1,10 @@
+namespace Stickstorm.Engine;
+
+internal enum GizmoKind
+{
+    WireSphere,
+    Sphere,
+    WireCube,
+    Cube,
+    Line,
+}

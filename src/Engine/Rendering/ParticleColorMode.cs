@@ -1,0 +1,8 @@
+namespace Stickstorm.Engine;
+
+public enum ParticleColorMode
+{
+    Color,
+    TwoColors,
+    Gradient,
+}

@@ -29,6 +29,7 @@ public sealed class EngineCore : IDisposable
         Content = new ContentLibrary(options.Content ?? new MemoryContentSource(), this);
         Scenes = new SceneRegistry(this, Content.SceneNames);
         // Facilities that take part in the frame, in the order their hooks run.
+        AddSystem(new UiSystem(this));
     }
 
     /// <summary>The engine the facades talk to.</summary>
@@ -89,7 +90,7 @@ public sealed class EngineCore : IDisposable
     }
 
     /// <summary>
-    /// One frame: input poll → pending scene load → fixed steps (FixedUpdate, then each system's
+    /// One frame: input poll → pending scene load → systems after input → fixed steps (FixedUpdate, then each system's
     /// step) → Update → timed routines → delayed calls → systems after update → LateUpdate →
     /// systems after late update → end of frame (destroys, preference flush). Rendering follows in the host.
     /// </summary>
@@ -104,6 +105,10 @@ public sealed class EngineCore : IDisposable
         Input.Poll(_firstFrame);
         _firstFrame = false;
         Scenes.ProcessPendingLoad();
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].AfterInput();
+        }
 
         for (var step = 0; step < advance.FixedSteps; step++)
         {

@@ -9,17 +9,7 @@ namespace Stickstorm.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
-
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
-
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
-
-    public Vector2 anchoredPosition { get; set; }
-
-    public Vector2 sizeDelta { get; set; } = new(100f, 100f);
-
-    /// <summary>Sets both anchors to one point of the parent.</summary>
+    /// <summary>Sets both anchors to one point of the parent. Declared first, so Instantiate copies it before the two anchors it stands for.</summary>
     public Vector2 anchor
     {
         get => anchorMin;
@@ -29,6 +19,16 @@ public sealed class RectTransform : Component
             anchorMax = value;
         }
     }
+
+    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+
+    public Vector2 anchoredPosition { get; set; }
+
+    public Vector2 sizeDelta { get; set; } = new(100f, 100f);
 
     /// <summary>The rectangle found by the last UI layout, in canvas units.</summary>
     public Rect rect { get; internal set; }

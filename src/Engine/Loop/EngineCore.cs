@@ -30,6 +30,7 @@ public sealed class EngineCore : IDisposable
         Scenes = new SceneRegistry(this, Content.SceneNames);
         // Facilities that take part in the frame, in the order their hooks run.
         AddSystem(new UiSystem(this));
+        AddSystem(new AudioSystem(this));
     }
 
     /// <summary>The engine the facades talk to.</summary>

@@ -32,6 +32,8 @@ public sealed class EngineCore : IDisposable
         AddSystem(new PhysicsSystem(this));
         AddSystem(new AnimationSystem(this));
         AddSystem(new RenderSystem(this));
+        AddSystem(new UiSystem(this));
+        AddSystem(new AudioSystem(this));
     }
 
     /// <summary>The engine the facades talk to.</summary>
@@ -92,7 +94,7 @@ public sealed class EngineCore : IDisposable
     }
 
     /// <summary>
-    /// One frame: input poll → pending scene load → fixed steps (FixedUpdate, then each system's
+    /// One frame: input poll → pending scene load → systems after input → fixed steps (FixedUpdate, then each system's
     /// step) → Update → timed routines → delayed calls → systems after update → LateUpdate →
     /// systems after late update → end of frame (destroys, preference flush). Rendering follows in the host.
     /// </summary>
@@ -107,6 +109,10 @@ public sealed class EngineCore : IDisposable
         Input.Poll(_firstFrame);
         _firstFrame = false;
         Scenes.ProcessPendingLoad();
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].AfterInput();
+        }
 
         for (var step = 0; step < advance.FixedSteps; step++)
         {

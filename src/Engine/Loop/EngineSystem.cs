@@ -6,6 +6,11 @@ namespace Stickstorm.Engine;
 /// </summary>
 public abstract class EngineSystem
 {
+    /// <summary>Right after input is read and a pending scene is loaded: the UI routes the pointer here.</summary>
+    internal virtual void AfterInput()
+    {
+    }
+
     /// <summary>After every FixedUpdate of a fixed step: physics steps here and raises its callbacks.</summary>
     internal virtual void FixedStep()
     {

@@ -1,0 +1,18 @@
+namespace Stickstorm.Engine;
+
+/// <summary>The headless haptics device: it only counts and remembers the requests that reached it.</summary>
+public sealed class HapticsRecorder : HapticsDevice
+{
+    public int Count { get; private set; }
+
+    public long LastMilliseconds { get; private set; }
+
+    public long TotalMilliseconds { get; private set; }
+
+    public override void Vibrate(long milliseconds)
+    {
+        Count++;
+        LastMilliseconds = milliseconds;
+        TotalMilliseconds += milliseconds;
+    }
+}

@@ -1,0 +1,164 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// A list of options with one chosen (<see cref="value"/>, an index from 0). A click opens the
+/// list below the control; a click on an option chooses it and closes the list, a click
+/// anywhere else just closes it. <see cref="onValueChanged"/> is raised once for every real change,
+/// from a click or from code; content and Instantiate's copy never announce.
+/// </summary>
+public sealed class Dropdown : Selectable
+{
+    private List<string> _options = new();
+    private int _value;
+    private Text? _captionText;
+
+    /// <summary>The option texts. After changing the list in place call <see cref="RefreshShownValue"/>.</summary>
+    public List<string> options
+    {
+        get => _options;
+        set
+        {
+            _options = value ?? new List<string>();
+            RefreshShownValue();
+        }
+    }
+
+    /// <summary>The chosen index, kept inside the options (0 when there are none).</summary>
+    public int value
+    {
+        get => _value;
+        set => Set(value, notify: true);
+    }
+
+    public BoundEvent<int> onValueChanged { get; set; } = new();
+
+    /// <summary>The text that shows the chosen option.</summary>
+    public Text? captionText
+    {
+        get => _captionText;
+        set
+        {
+            _captionText = value;
+            RefreshShownValue();
+        }
+    }
+
+    /// <summary>Text height of the options in the open list, in canvas units.</summary>
+    public float itemFontSize { get; set; } = 32f;
+
+    public Color listColor { get; set; } = new(0.12f, 0.13f, 0.18f, 0.96f);
+
+    public Color itemTextColor { get; set; } = Color.white;
+
+    public Color chosenItemColor { get; set; } = new(0.25f, 0.45f, 0.85f, 1f);
+
+    public bool isExpanded => UiSystem.CurrentOrNull?.OpenDropdown == this;
+
+    internal List<TextRun> OptionRuns { get; } = new();
+
+    public void SetValueWithoutNotify(int index) => Set(index, notify: false);
+
+    public void AddOptions(IEnumerable<string> texts)
+    {
+        _options.AddRange(texts);
+        RefreshShownValue();
+    }
+
+    public void ClearOptions()
+    {
+        _options.Clear();
+        _value = 0;
+        RefreshShownValue();
+    }
+
+    /// <summary>Writes the chosen option into the caption (after the options changed in place).</summary>
+    public void RefreshShownValue()
+    {
+        if (_captionText is not null)
+        {
+            _captionText.text = (uint)_value < (uint)_options.Count ? _options[_value] : "";
+        }
+    }
+
+    /// <summary>Opens the list of options.</summary>
+    public void Show()
+    {
+        if (IsInteractable)
+        {
+            UiSystem.Current.OpenDropdown = this;
+        }
+    }
+
+    public void Hide()
+    {
+        var system = UiSystem.CurrentOrNull;
+        if (system?.OpenDropdown == this)
+        {
+            system.OpenDropdown = null;
+        }
+    }
+
+    /// <summary>The rectangle of one option of the open list, in canvas units: the options stack below the control.</summary>
+    public Rect ItemRect(int index)
+    {
+        var own = GetComponent<RectTransform>()?.rect ?? default;
+        return new Rect(own.x, own.yMax + index * own.height, own.width, own.height);
+    }
+
+    internal int ItemAt(Vector2 point)
+    {
+        for (var i = 0; i < _options.Count; i++)
+        {
+            if (ItemRect(i).Contains(point))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    internal override void Click()
+    {
+        if (isExpanded)
+        {
+            Hide();
+        }
+        else
+        {
+            Show();
+        }
+    }
+
+    internal void Choose(int index)
+    {
+        Hide();
+        value = index;
+    }
+
+    private void Set(int index, bool notify)
+    {
+        index = _options.Count == 0 ? 0 : Math.Clamp(index, 0, _options.Count - 1);
+        if (index == _value)
+        {
+            return;
+        }
+        _value = index;
+        RefreshShownValue();
+        if (notify && IsLive)
+        {
+            onValueChanged.Invoke(index);
+        }
+    }
+
+    private protected override void OnAwake()
+    {
+        base.OnAwake();
+        RefreshShownValue();
+    }
+
+    private protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        Hide();
+    }
+}

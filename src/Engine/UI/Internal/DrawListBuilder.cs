@@ -1,0 +1,102 @@
+namespace Stickstorm.Engine;
+
+/// <summary>Turns the laid-out nodes into draw commands in window pixels, with tints applied; allocates nothing once warm.</summary>
+internal static class DrawListBuilder
+{
+    private const float ItemTextInset = 18f;
+
+    public static void Build(UiLayout layout, Dropdown? open, float scale, UiDrawList list)
+    {
+        list.Clear();
+        list.Scale = scale;
+        for (var i = 0; i < layout.Count; i++)
+        {
+            ref var node = ref layout[i];
+            switch (node.Item)
+            {
+                case Image image:
+                    AddImage(list, image, node.Rect.Scaled(scale));
+                    break;
+                case Text text:
+                    text.Run.Update(text.text);
+                    AddText(list, text.Run, node.Rect.Scaled(scale), Tinted(text), text.fontSize * scale, text.alignment);
+                    break;
+            }
+        }
+        if (open is not null)
+        {
+            AddList(list, open, scale);
+        }
+    }
+
+    private static Color Tinted(Graphic graphic) => graphic.TintOwner is { } owner ? graphic.color * owner.Tint : graphic.color;
+
+    private static void AddImage(UiDrawList list, Image image, Rect rect)
+    {
+        var color = Tinted(image);
+        var filled = image.type == ImageType.Filled;
+        if (color.a <= 0f || (filled && image.fillAmount <= 0f))
+        {
+            return;
+        }
+        ref var cmd = ref list.Add();
+        cmd.Kind = UiDrawKind.Shape;
+        cmd.Rect = rect;
+        cmd.Color = color;
+        cmd.Shape = image.sprite?.shape;
+        cmd.Filled = filled && image.fillAmount < 1f;
+        cmd.FillMethod = image.fillMethod;
+        cmd.FillAmount = image.fillAmount;
+        cmd.FillOrigin = image.fillOrigin;
+        cmd.FillClockwise = image.fillClockwise;
+    }
+
+    private static void AddText(UiDrawList list, TextRun run, Rect rect, Color color, float fontSize, TextAnchor alignment)
+    {
+        if (run.Count == 0 || color.a <= 0f)
+        {
+            return;
+        }
+        ref var cmd = ref list.Add();
+        cmd.Kind = UiDrawKind.Text;
+        cmd.Rect = rect;
+        cmd.Color = color;
+        cmd.Codepoints = run.Codepoints;
+        cmd.CodepointCount = run.Count;
+        cmd.FontSize = fontSize;
+        cmd.Alignment = alignment;
+    }
+
+    private static void AddList(UiDrawList list, Dropdown dropdown, float scale)
+    {
+        var options = dropdown.options;
+        if (options.Count == 0)
+        {
+            return;
+        }
+        var first = dropdown.ItemRect(0);
+        ref var back = ref list.Add();
+        back.Kind = UiDrawKind.Shape;
+        back.Rect = new Rect(first.x, first.y, first.width, first.height * options.Count).Scaled(scale);
+        back.Color = dropdown.listColor;
+        var runs = dropdown.OptionRuns;
+        while (runs.Count < options.Count)
+        {
+            runs.Add(new TextRun());
+        }
+        for (var i = 0; i < options.Count; i++)
+        {
+            var item = dropdown.ItemRect(i);
+            if (i == dropdown.value)
+            {
+                ref var chosen = ref list.Add();
+                chosen.Kind = UiDrawKind.Shape;
+                chosen.Rect = item.Scaled(scale);
+                chosen.Color = dropdown.chosenItemColor;
+            }
+            runs[i].Update(options[i]);
+            var label = new Rect(item.x + ItemTextInset, item.y, item.width - 2 * ItemTextInset, item.height);
+            AddText(list, runs[i], label.Scaled(scale), dropdown.itemTextColor, dropdown.itemFontSize * scale, TextAnchor.MiddleLeft);
+        }
+    }
+}

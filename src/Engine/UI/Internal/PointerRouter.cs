@@ -1,0 +1,148 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// Routes the primary pointer (left button or first touch) to the topmost control under it.
+/// A press picks the target; a release over the same interactable control clicks it; a press on
+/// a joystick starts a drag that follows the pointer until release. An open dropdown list sits
+/// above everything and a press outside it only closes it.
+/// </summary>
+internal sealed class PointerRouter
+{
+    private readonly UiSystem _ui;
+    private Selectable? _pressed;
+    private Dropdown? _listPressed;
+    private int _itemPressed = -1;
+    private OnScreenJoystick? _dragging;
+
+    public PointerRouter(UiSystem ui) => _ui = ui;
+
+    public void Process(InputState input, Vector2 point)
+    {
+        if (input.MouseDown(0))
+        {
+            Press(point);
+        }
+        else if (input.MouseUp(0))
+        {
+            Release(point);
+        }
+        if (_dragging is not null)
+        {
+            if (!_dragging.isDragging)
+            {
+                _dragging = null;
+            }
+            else if (input.Mouse(0))
+            {
+                _dragging.Drag(point);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The control that would take a press at a point in canvas units, or the plain graphic that
+    /// hides everything below it there, or null when nothing catches the pointer.
+    /// </summary>
+    public Component? HitTest(UiLayout layout, Vector2 point)
+    {
+        for (var i = layout.Count - 1; i >= 0; i--)
+        {
+            ref var node = ref layout[i];
+            if (!node.Rect.Contains(point))
+            {
+                continue;
+            }
+            if (node.Item is OnScreenJoystick joystick)
+            {
+                return joystick;
+            }
+            if (node.Item is Graphic { raycastTarget: true } graphic)
+            {
+                return Owner(graphic) ?? graphic;
+            }
+        }
+        return null;
+    }
+
+    private void Press(Vector2 point)
+    {
+        var open = _ui.OpenDropdown;
+        if (open is not null)
+        {
+            var item = open.ItemAt(point);
+            if (item >= 0)
+            {
+                _listPressed = open;
+                _itemPressed = item;
+                return;
+            }
+            if (HitTest(_ui.Layout, point) != open)
+            {
+                open.Hide();
+                return;
+            }
+        }
+        switch (HitTest(_ui.Layout, point))
+        {
+            case OnScreenJoystick joystick:
+                _dragging = joystick;
+                joystick.BeginDrag(point);
+                break;
+            case Selectable { IsInteractable: true } selectable:
+                _pressed = selectable;
+                selectable.IsPressed = true;
+                break;
+        }
+    }
+
+    private void Release(Vector2 point)
+    {
+        if (_dragging is not null)
+        {
+            _dragging.EndDrag();
+            _dragging = null;
+        }
+        if (_listPressed is not null)
+        {
+            var list = _listPressed;
+            var item = _itemPressed;
+            _listPressed = null;
+            _itemPressed = -1;
+            if (list.isExpanded && list.IsInteractable && list.ItemAt(point) == item)
+            {
+                list.Choose(item);
+            }
+        }
+        if (_pressed is not null)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            pressed.IsPressed = false;
+            if (pressed.IsInteractable && !pressed.IsDestroyed && HitTest(_ui.Layout, point) == pressed)
+            {
+                pressed.Click();
+            }
+        }
+    }
+
+    /// <summary>The nearest control on the graphic's object or above it inside its canvas.</summary>
+    private static Component? Owner(Graphic graphic)
+    {
+        for (var t = graphic.transform; t is not null; t = t.parent)
+        {
+            var go = t.gameObject;
+            for (var i = 0; i < go.ComponentCount; i++)
+            {
+                if (go.ComponentAt(i) is Selectable or OnScreenJoystick && !go.ComponentAt(i).IsDestroyed)
+                {
+                    return go.ComponentAt(i);
+                }
+            }
+            if (go.GetComponent<Canvas>() is not null)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+}

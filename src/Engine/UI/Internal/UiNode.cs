@@ -1,0 +1,8 @@
+namespace Stickstorm.Engine;
+
+/// <summary>One laid-out UI item: a graphic or a joystick area, with its rectangle in canvas units.</summary>
+internal struct UiNode
+{
+    public Component Item;
+    public Rect Rect;
+}

@@ -1,0 +1,27 @@
+namespace Stickstorm.Engine;
+
+/// <summary>What the UI looks like this frame, in window pixels; filled by <see cref="UiSystem.BuildDrawList"/> into reused storage.</summary>
+public sealed class UiDrawList
+{
+    private UiDrawCommand[] _items = new UiDrawCommand[128];
+
+    public int Count { get; private set; }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale { get; internal set; } = 1f;
+
+    public ReadOnlySpan<UiDrawCommand> Commands => _items.AsSpan(0, Count);
+
+    internal void Clear() => Count = 0;
+
+    internal ref UiDrawCommand Add()
+    {
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+        ref var item = ref _items[Count++];
+        item = default;
+        return ref item;
+    }
+}

@@ -1,0 +1,144 @@
+namespace Stickstorm.Engine.Tests.Audio;
+
+public sealed class AudioSourceTests
+{
+    private const string Scene = """
+        objects:
+          - name: Coin
+            components:
+              AudioSource: { clip: "sound:coin", playOnAwake: false, volume: 0.8 }
+          - name: Music
+            components:
+              AudioSource: { clip: "sound:beep", loop: true }
+        """;
+
+    private const string Coin = """
+        wave: Square
+        frequency: 988
+        sustain: 0.05
+        decay: 0.05
+        """;
+
+    private const string Beep = """
+        wave: Sine
+        frequency: 440
+        sustain: 0.2
+        decay: 0
+        """;
+
+    private static TestWorld World()
+    {
+        var world = TestWorld.WithFiles(("scenes.yaml", "scenes: [a]"), ("scenes/a.scene.yaml", Scene), ("sounds/coin.sound.yaml", Coin), ("sounds/beep.sound.yaml", Beep));
+        world.LoadScene("a");
+        return world;
+    }
+
+    private static AudioSource Source(string name) => Array.Find(Object.FindObjectsByType<AudioSource>(), s => s.name == name)!;
+
+    private static SilentAudioBackend Recorder(TestWorld world) => (SilentAudioBackend)world.Core.GetSystem<AudioSystem>()!.backend;
+
+    private static float Energy(SilentAudioBackend recorder, int samples)
+    {
+        var buffer = new float[samples];
+        recorder.Render(buffer);
+        var sum = 0f;
+        foreach (var s in buffer)
+        {
+            sum += s * s;
+        }
+        return sum;
+    }
+
+    [Fact]
+    public void Play_restarts_the_main_clip_and_one_shots_overlap_it()
+    {
+        using var world = World();
+        var audio = world.Core.GetSystem<AudioSystem>()!;
+        var coin = Source("Coin");
+        Assert.Equal(1, audio.voiceCount);
+        Assert.False(coin.isPlaying);
+
+        coin.Play();
+        coin.Play();
+        Assert.Equal(2, audio.voiceCount);
+        coin.PlayOneShot(coin.clip);
+        coin.PlayOneShot(coin.clip, 0.5f);
+        Assert.Equal(4, audio.voiceCount);
+        Assert.True(coin.isPlaying);
+        Assert.Equal(["beep", "coin", "coin", "coin", "coin"], Recorder(world).Played);
+
+        world.StepSeconds(0.2f);
+        Assert.False(coin.isPlaying);
+        Assert.Equal(1, audio.voiceCount);
+        Assert.Equal(1, Recorder(world).ActiveVoices);
+    }
+
+    [Fact]
+    public void Play_on_awake_loops_until_the_source_is_disabled()
+    {
+        using var world = World();
+        var music = Source("Music");
+        world.StepSeconds(1f);
+        Assert.True(music.isPlaying);
+
+        music.gameObject.SetActive(false);
+        Assert.False(music.isPlaying);
+        Assert.Equal(0, world.Core.GetSystem<AudioSystem>()!.voiceCount);
+        music.Play();
+        Assert.Equal(0, Recorder(world).ActiveVoices);
+    }
+
+    [Fact]
+    public void The_listener_pause_silences_the_mix_and_resumes_it_where_it_was()
+    {
+        using var world = World();
+        var recorder = Recorder(world);
+        Assert.True(Energy(recorder, 2000) > 1f);
+
+        AudioListener.pause = true;
+        Assert.True(recorder.Paused);
+        Assert.Equal(0f, Energy(recorder, 2000));
+        world.StepSeconds(1f);
+        Assert.True(Source("Music").isPlaying);
+        Source("Coin").Play();
+
+        AudioListener.pause = false;
+        Assert.True(Energy(recorder, 2000) > 1f);
+    }
+
+    [Fact]
+    public void The_listener_pause_is_process_wide_and_holds_in_the_next_engine()
+    {
+        ProcessState.Reset();
+        try
+        {
+            using (new HeadlessHost(new EngineOptions { LogToConsole = false }))
+            {
+                AudioListener.pause = true;
+            }
+            using var next = new HeadlessHost(new EngineOptions { LogToConsole = false });
+            Assert.True(AudioListener.pause);
+            Assert.True(((SilentAudioBackend)next.Core.GetSystem<AudioSystem>()!.backend).Paused);
+        }
+        finally
+        {
+            ProcessState.Reset();
+        }
+        Assert.False(AudioListener.pause);
+    }
+
+    [Fact]
+    public void Source_volume_and_listener_volume_scale_what_sounds()
+    {
+        using var world = World();
+        var recorder = Recorder(world);
+        Source("Music").Stop();
+        Source("Coin").Play();
+        var full = Energy(recorder, 500);
+        Source("Coin").Play();
+        Source("Coin").volume = 0.4f;
+        Assert.Equal(full * 0.25f, Energy(recorder, 500), 3);
+        AudioListener.volume = 0f;
+        Assert.Equal(0f, Energy(recorder, 500));
+    }
+}

@@ -125,7 +125,7 @@ internal static class ValueReader
         {
             return Fail(node, context, $"expected a number, found '{text}'");
         }
-        return type == typeof(float) ? (float)d : d;
+        return type == typeof(float) ? (object)(float)d : d;
     }
 
     private static string TypeWord(Type type) =>

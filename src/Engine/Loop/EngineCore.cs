@@ -29,6 +29,7 @@ public sealed class EngineCore : IDisposable
         Content = new ContentLibrary(options.Content ?? new MemoryContentSource(), this);
         Scenes = new SceneRegistry(this, Content.SceneNames);
         // Facilities that take part in the frame, in the order their hooks run.
+        AddSystem(new NavigationSystem(this));
         AddSystem(new PhysicsSystem(this));
         AddSystem(new AnimationSystem(this));
         AddSystem(new RenderSystem(this));

@@ -82,13 +82,7 @@ public abstract class Collider : Behaviour
         var rotation = t.rotation;
         var centre = t.position + Vector3.Transform(_center * t.lossyScale, rotation);
         var half = HalfExtents(scale);
-        var m = Matrix4x4.CreateFromQuaternion(rotation);
-        var extent = new Vector3(
-            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
-            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
-            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-        min = centre - extent;
-        max = centre + extent;
+        WorldBox.Around(centre, half, rotation, out min, out max);
     }
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));

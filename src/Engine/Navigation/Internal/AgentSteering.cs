@@ -1,0 +1,152 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// Where one agent wants to go this step: its steering point, how far it still has to walk, and
+/// the velocity it can reach from its current one.
+/// </summary>
+internal static class AgentSteering
+{
+    private const int LookaheadCells = 16;
+
+    [ThreadStatic]
+    private static int[]? s_path;
+
+    /// <summary>The agent's new velocity for this step (zero when stopped, arrived or cut off).</summary>
+    public static Vector3 Steer(NavMeshAgent agent, Vector3 position, int cell, NavGrid? grid, FieldCache fields, float dt)
+    {
+        if (!agent.HasDestination || agent.isStopped)
+        {
+            return Vector3.Zero;
+        }
+        var goal = agent.Destination;
+        Vector3 aim;
+        if (grid is null || cell < 0)
+        {
+            aim = goal;
+            agent.Remaining = FlatDistance(position, goal);
+            agent.Unreachable = false;
+        }
+        else if (!Plan(agent, position, cell, grid, fields, ref goal, out aim))
+        {
+            agent.Unreachable = true;
+            agent.Remaining = float.PositiveInfinity;
+            return Vector3.Zero;
+        }
+        var remaining = agent.Remaining;
+        var toAim = new Vector3(aim.X - position.X, 0f, aim.Z - position.Z);
+        var aimDistance = toAim.Length();
+        if (remaining <= agent.stoppingDistance || aimDistance < 1e-4f)
+        {
+            return Vector3.Zero;
+        }
+        var wanted = agent.speed;
+        if (agent.autoBraking)
+        {
+            wanted = MathF.Min(wanted, MathF.Sqrt(2f * agent.acceleration * MathF.Max(0f, remaining - agent.stoppingDistance)));
+        }
+        var current = agent.Velocity.Length();
+        var change = agent.acceleration * dt;
+        var next = wanted > current ? MathF.Min(wanted, current + change) : MathF.Max(wanted, current - change);
+        // Never step past the aim point within one step: that would jitter around it.
+        next = MathF.Min(next, aimDistance / dt);
+        return toAim / aimDistance * next;
+    }
+
+    /// <summary>Refreshes the agent's plan when its cell, its destination cell or the grid changed; false when cut off.</summary>
+    private static bool Plan(NavMeshAgent agent, Vector3 position, int cell, NavGrid grid, FieldCache fields, ref Vector3 goal, out Vector3 aim)
+    {
+        grid.TryCell(goal, out var raw);
+        if (raw != agent.RawDestinationCell || agent.PlanVersion != grid.Version)
+        {
+            agent.RawDestinationCell = raw;
+            agent.DestinationCell = raw >= 0 && grid.Walkable[raw] ? raw : grid.Nearest(goal);
+        }
+        var target = agent.DestinationCell;
+        if (target < 0)
+        {
+            aim = position;
+            return false;
+        }
+        if (target != raw)
+        {
+            goal = grid.Center(target);
+        }
+        if (cell != agent.PlanCell || target != agent.PlanTarget || grid.Version != agent.PlanVersion)
+        {
+            agent.PlanCell = cell;
+            agent.PlanTarget = target;
+            agent.PlanVersion = grid.Version;
+            agent.PlanStraight = grid.LineClear(position, goal);
+            if (!agent.PlanStraight)
+            {
+                var field = fields.Get(grid, target);
+                if (field.Cost[cell] == DistanceField.Unreached)
+                {
+                    agent.PlanCell = -1;
+                    aim = position;
+                    return false;
+                }
+                agent.Waypoint = Lookahead(grid, field, cell, position);
+                agent.Remaining = field.Cost[cell] / (float)DistanceField.StraightCost * grid.CellSize;
+            }
+        }
+        agent.Unreachable = false;
+        if (agent.PlanStraight)
+        {
+            aim = goal;
+            agent.Remaining = FlatDistance(position, goal);
+        }
+        else
+        {
+            aim = agent.Waypoint;
+        }
+        return true;
+    }
+
+    /// <summary>Walks downhill a few cells and aims at the farthest one still in plain sight.</summary>
+    private static Vector3 Lookahead(NavGrid grid, DistanceField field, int cell, Vector3 position)
+    {
+        var path = s_path ??= new int[LookaheadCells];
+        var cost = field.Cost;
+        var width = grid.Width;
+        var steps = 0;
+        var at = cell;
+        while (steps < LookaheadCells && cost[at] > 0)
+        {
+            var best = at;
+            var x = at % width;
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    var n = at + dz * width + dx;
+                    if ((dx == 0 && dz == 0) || x + dx < 0 || x + dx >= width || (uint)n >= (uint)cost.Length || cost[n] >= cost[best])
+                    {
+                        continue;
+                    }
+                    if (grid.CanStep(at, n) && (dx == 0 || dz == 0 || grid.DiagonalOpen(at, n)))
+                    {
+                        best = n;
+                    }
+                }
+            }
+            if (best == at)
+            {
+                break;
+            }
+            path[steps++] = best;
+            at = best;
+        }
+        for (var k = steps - 1; k > 0; k--)
+        {
+            var c = grid.Center(path[k]);
+            if (grid.LineClear(position, c))
+            {
+                return c;
+            }
+        }
+        return steps > 0 ? grid.Center(path[0]) : grid.Center(cell);
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+}

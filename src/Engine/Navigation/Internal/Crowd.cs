@@ -1,0 +1,101 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// Keeps agents from overlapping: after everyone moved, pairs closer than the sum of their radii
+/// are pushed apart half the overlap each, a few rounds, found through a spatial hash. Pushes
+/// that would leave the walkable grid are not taken. Buffers grow once and are reused.
+/// </summary>
+internal sealed class Crowd
+{
+    private const int Rounds = 3;
+    private const int TableSize = 1024;
+
+    private readonly int[] _heads = new int[TableSize];
+    private int[] _next = new int[64];
+
+    public void Separate(Vector3[] positions, float[] radii, int count, NavGrid? grid)
+    {
+        if (count < 2)
+        {
+            return;
+        }
+        if (_next.Length < count)
+        {
+            _next = new int[Math.Max(count, _next.Length * 2)];
+        }
+        var cell = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            cell = MathF.Max(cell, radii[i] * 2f);
+        }
+        cell = MathF.Max(cell, 0.1f);
+        for (var round = 0; round < Rounds; round++)
+        {
+            Array.Fill(_heads, -1);
+            for (var i = 0; i < count; i++)
+            {
+                var key = Key(CellOf(positions[i].X, cell), CellOf(positions[i].Z, cell));
+                _next[i] = _heads[key];
+                _heads[key] = i;
+            }
+            for (var i = 0; i < count; i++)
+            {
+                var cx = CellOf(positions[i].X, cell);
+                var cz = CellOf(positions[i].Z, cell);
+                for (var dz = -1; dz <= 1; dz++)
+                {
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        for (var j = _heads[Key(cx + dx, cz + dz)]; j >= 0; j = _next[j])
+                        {
+                            if (j > i)
+                            {
+                                Push(positions, radii, i, j, grid);
+                            }
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private static void Push(Vector3[] positions, float[] radii, int i, int j, NavGrid? grid)
+    {
+        var a = positions[i];
+        var b = positions[j];
+        var dx = b.X - a.X;
+        var dz = b.Z - a.Z;
+        var reach = radii[i] + radii[j];
+        var d2 = dx * dx + dz * dz;
+        if (d2 >= reach * reach)
+        {
+            return;
+        }
+        var d = MathF.Sqrt(d2);
+        if (d < 1e-5f)
+        {
+            // Agents on the same spot part along a direction fixed by their order, so runs repeat.
+            var angle = (i * 7 + j * 13) * 0.61803398875f * MathF.Tau;
+            dx = MathF.Cos(angle);
+            dz = MathF.Sin(angle);
+            d = 1f;
+            d2 = 0f;
+        }
+        var overlap = (reach - MathF.Sqrt(d2)) * 0.5f;
+        var push = new Vector3(dx / d * overlap, 0f, dz / d * overlap);
+        var movedA = a - push;
+        var movedB = b + push;
+        if (grid is null || grid.IsWalkable(movedA))
+        {
+            positions[i] = movedA;
+        }
+        if (grid is null || grid.IsWalkable(movedB))
+        {
+            positions[j] = movedB;
+        }
+    }
+
+    private static int CellOf(float v, float cell) => (int)MathF.Floor(v / cell);
+
+    private static int Key(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (TableSize - 1);
+}

@@ -1,0 +1,56 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// Distance fields by destination cell, shared by every agent heading there. A field is computed
+/// once per change of its cell or of the grid; the least recently used one is reused for a new
+/// destination, so a steady chase allocates nothing.
+/// </summary>
+internal sealed class FieldCache
+{
+    public const int Capacity = 8;
+
+    private readonly List<DistanceField> _fields = new(Capacity);
+    private long _clock;
+
+    /// <summary>Fields computed so far, for tests and benchmarks that check sharing.</summary>
+    public int Computations { get; private set; }
+
+    public DistanceField Get(NavGrid grid, int target)
+    {
+        _clock++;
+        DistanceField? oldest = null;
+        for (var i = 0; i < _fields.Count; i++)
+        {
+            var field = _fields[i];
+            if (field.Target == target && field.Cost.Length == grid.Count)
+            {
+                if (field.GridVersion != grid.Version)
+                {
+                    Compute(field, grid, target);
+                }
+                field.LastUsed = _clock;
+                return field;
+            }
+            if (oldest is null || field.LastUsed < oldest.LastUsed)
+            {
+                oldest = field;
+            }
+        }
+        if (_fields.Count < Capacity || oldest is null)
+        {
+            oldest = new DistanceField(grid.Count);
+            _fields.Add(oldest);
+        }
+        Compute(oldest, grid, target);
+        oldest.LastUsed = _clock;
+        return oldest;
+    }
+
+    public void Clear() => _fields.Clear();
+
+    private void Compute(DistanceField field, NavGrid grid, int target)
+    {
+        field.Compute(grid, target);
+        Computations++;
+    }
+}

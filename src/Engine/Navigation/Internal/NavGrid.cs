@@ -1,0 +1,222 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// The walkable grid of a scene: a floor height per cell, cells blocked by static geometry,
+/// cells carved by active obstacles, and the result eroded by the agent radius. Cells link to
+/// their eight neighbours when the height step between them is small enough; diagonal moves
+/// need both side cells, so paths never cut a corner.
+/// </summary>
+internal sealed class NavGrid
+{
+    private readonly float[] _clearance;
+    private readonly float _erodeCells;
+
+    public NavGrid(float originX, float originZ, int width, int depth, float cellSize, float stepHeight, float agentRadius)
+    {
+        OriginX = originX;
+        OriginZ = originZ;
+        Width = width;
+        Depth = depth;
+        CellSize = cellSize;
+        StepHeight = stepHeight;
+        var count = width * depth;
+        Height = new float[count];
+        Array.Fill(Height, float.NaN);
+        Solid = new bool[count];
+        Carved = new bool[count];
+        Walkable = new bool[count];
+        _clearance = new float[count];
+        _erodeCells = agentRadius / cellSize + 0.5f;
+    }
+
+    public float OriginX { get; }
+    public float OriginZ { get; }
+    public int Width { get; }
+    public int Depth { get; }
+    public float CellSize { get; }
+    public float StepHeight { get; }
+
+    /// <summary>Top of the floor per cell; NaN where there is none.</summary>
+    public float[] Height { get; }
+
+    /// <summary>Blocked by static geometry rising above the floor.</summary>
+    public bool[] Solid { get; }
+
+    public bool[] Carved { get; }
+
+    public bool[] Walkable { get; }
+
+    /// <summary>Bumped whenever walkability changes, so cached distance fields know they are stale.</summary>
+    public int Version { get; private set; }
+
+    public int Count => Width * Depth;
+
+    public bool TryCell(Vector3 p, out int index)
+    {
+        var x = (int)MathF.Floor((p.X - OriginX) / CellSize);
+        var z = (int)MathF.Floor((p.Z - OriginZ) / CellSize);
+        if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth)
+        {
+            index = -1;
+            return false;
+        }
+        index = z * Width + x;
+        return true;
+    }
+
+    public Vector3 Center(int index)
+    {
+        var x = index % Width;
+        var z = index / Width;
+        var h = Height[index];
+        return new Vector3(OriginX + (x + 0.5f) * CellSize, float.IsNaN(h) ? 0f : h, OriginZ + (z + 0.5f) * CellSize);
+    }
+
+    public bool IsWalkable(Vector3 p) => TryCell(p, out var i) && Walkable[i];
+
+    /// <summary>Whether an agent may step from one cell to a neighbour.</summary>
+    public bool CanStep(int from, int to) => Walkable[to] && MathF.Abs(Height[to] - Height[from]) <= StepHeight;
+
+    /// <summary>The walkable cell whose centre is nearest to the point, or -1 when the grid has none.</summary>
+    public int Nearest(Vector3 p)
+    {
+        var cx = Math.Clamp((int)MathF.Floor((p.X - OriginX) / CellSize), 0, Width - 1);
+        var cz = Math.Clamp((int)MathF.Floor((p.Z - OriginZ) / CellSize), 0, Depth - 1);
+        var best = -1;
+        var bestDistance = float.MaxValue;
+        var maxRing = Math.Max(Width, Depth);
+        for (var ring = 0; ring <= maxRing; ring++)
+        {
+            // A ring further out cannot hold a closer centre than one found a full cell nearer.
+            if (best >= 0 && (ring - 1) * CellSize > MathF.Sqrt(bestDistance))
+            {
+                break;
+            }
+            for (var z = cz - ring; z <= cz + ring; z++)
+            {
+                if ((uint)z >= (uint)Depth)
+                {
+                    continue;
+                }
+                var edge = z == cz - ring || z == cz + ring;
+                for (var x = cx - ring; x <= cx + ring; x += edge ? 1 : 2 * ring)
+                {
+                    if ((uint)x < (uint)Width)
+                    {
+                        var i = z * Width + x;
+                        if (Walkable[i])
+                        {
+                            var c = Center(i);
+                            var d = (c.X - p.X) * (c.X - p.X) + (c.Z - p.Z) * (c.Z - p.Z);
+                            if (d < bestDistance)
+                            {
+                                bestDistance = d;
+                                best = i;
+                            }
+                        }
+                    }
+                    if (ring == 0)
+                    {
+                        break;
+                    }
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Whether the straight segment stays on walkable cells linked by small height steps.</summary>
+    public bool LineClear(Vector3 a, Vector3 b)
+    {
+        if (!TryCell(a, out var previous) || !Walkable[previous])
+        {
+            return false;
+        }
+        var dx = b.X - a.X;
+        var dz = b.Z - a.Z;
+        var length = MathF.Sqrt(dx * dx + dz * dz);
+        var steps = (int)MathF.Ceiling(length / (CellSize * 0.5f));
+        for (var s = 1; s <= steps; s++)
+        {
+            var t = (float)s / steps;
+            if (!TryCell(new Vector3(a.X + dx * t, 0f, a.Z + dz * t), out var cell))
+            {
+                return false;
+            }
+            if (cell == previous)
+            {
+                continue;
+            }
+            if (!CanStep(previous, cell) || (cell % Width != previous % Width && cell / Width != previous / Width && !DiagonalOpen(previous, cell)))
+            {
+                return false;
+            }
+            previous = cell;
+        }
+        return true;
+    }
+
+    public bool DiagonalOpen(int from, int to)
+    {
+        var side1 = from / Width * Width + to % Width;
+        var side2 = to / Width * Width + from % Width;
+        return CanStep(from, side1) && CanStep(from, side2);
+    }
+
+    /// <summary>Recomputes walkability from floor, static blocks and carving: a cell needs the agent radius of clearance.</summary>
+    public void Recompute()
+    {
+        var count = Count;
+        for (var i = 0; i < count; i++)
+        {
+            _clearance[i] = IsSeed(i) ? 0f : float.MaxValue;
+        }
+        const float diagonal = 1.41421356f;
+        for (var z = 0; z < Depth; z++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var i = z * Width + x;
+                var d = _clearance[i];
+                d = MathF.Min(d, x > 0 ? _clearance[i - 1] + 1f : 1f);
+                d = MathF.Min(d, z > 0 ? _clearance[i - Width] + 1f : 1f);
+                d = MathF.Min(d, x > 0 && z > 0 ? _clearance[i - Width - 1] + diagonal : diagonal);
+                d = MathF.Min(d, x < Width - 1 && z > 0 ? _clearance[i - Width + 1] + diagonal : diagonal);
+                _clearance[i] = d;
+            }
+        }
+        for (var z = Depth - 1; z >= 0; z--)
+        {
+            for (var x = Width - 1; x >= 0; x--)
+            {
+                var i = z * Width + x;
+                var d = _clearance[i];
+                d = MathF.Min(d, x < Width - 1 ? _clearance[i + 1] + 1f : 1f);
+                d = MathF.Min(d, z < Depth - 1 ? _clearance[i + Width] + 1f : 1f);
+                d = MathF.Min(d, x < Width - 1 && z < Depth - 1 ? _clearance[i + Width + 1] + diagonal : diagonal);
+                d = MathF.Min(d, x > 0 && z < Depth - 1 ? _clearance[i + Width - 1] + diagonal : diagonal);
+                _clearance[i] = d;
+            }
+        }
+        for (var i = 0; i < count; i++)
+        {
+            Walkable[i] = _clearance[i] >= _erodeCells;
+        }
+        Version++;
+    }
+
+    /// <summary>Cells agents keep their radius away from: no floor, blocked, carved, or beside a drop or rise.</summary>
+    private bool IsSeed(int i)
+    {
+        if (float.IsNaN(Height[i]) || Solid[i] || Carved[i])
+        {
+            return true;
+        }
+        var x = i % Width;
+        var h = Height[i];
+        return (x > 0 && !(MathF.Abs(Height[i - 1] - h) <= StepHeight))
+            || (x < Width - 1 && !(MathF.Abs(Height[i + 1] - h) <= StepHeight))
+            || (i >= Width && !(MathF.Abs(Height[i - Width] - h) <= StepHeight))
+            || (i + Width < Count && !(MathF.Abs(Height[i + Width] - h) <= StepHeight));
+    }
+}

@@ -1,0 +1,210 @@
+namespace Stickstorm.Engine;
+
+/// <summary>
+/// Navigation of one engine: bakes the walkable grid when a surface goes live, carves active
+/// obstacles, and moves every agent once per fixed step (before physics, in agent id order):
+/// steer, move, keep the crowd apart, then write positions and turns to the transforms.
+/// </summary>
+public sealed class NavigationSystem : EngineSystem
+{
+    private readonly EngineCore _core;
+    private readonly List<NavMeshSurface> _surfaces = new();
+    private readonly List<NavMeshObstacle> _obstacles = new();
+    private readonly List<NavMeshAgent> _agents = new();
+    private readonly FieldCache _fields = new();
+    private readonly Crowd _crowd = new();
+    private Vector3[] _positions = new Vector3[64];
+    private float[] _radii = new float[64];
+    private bool _bakeRequested;
+    private bool _carveDirty;
+
+    public NavigationSystem(EngineCore core) => _core = core;
+
+    internal NavGrid? Grid { get; private set; }
+
+    internal FieldCache Fields => _fields;
+
+    internal static NavigationSystem? Find() => EngineCore.CurrentOrNull?.GetSystem<NavigationSystem>();
+
+    /// <summary>The grid as it will be used by the next step: baked and carved if that is pending.</summary>
+    internal NavGrid? CurrentGrid()
+    {
+        Refresh();
+        return Grid;
+    }
+
+    internal void RequestBake() => _bakeRequested = true;
+
+    internal void AddSurface(NavMeshSurface surface)
+    {
+        _surfaces.Add(surface);
+        _bakeRequested = true;
+    }
+
+    internal void RemoveSurface(NavMeshSurface surface)
+    {
+        _surfaces.Remove(surface);
+        _bakeRequested = true;
+    }
+
+    internal void AddObstacle(NavMeshObstacle obstacle)
+    {
+        _obstacles.Add(obstacle);
+        _carveDirty = true;
+    }
+
+    internal void RemoveObstacle(NavMeshObstacle obstacle)
+    {
+        _obstacles.Remove(obstacle);
+        _carveDirty = true;
+    }
+
+    internal void AddAgent(NavMeshAgent agent)
+    {
+        var id = agent.GetInstanceID();
+        var i = _agents.Count;
+        while (i > 0 && _agents[i - 1].GetInstanceID() > id)
+        {
+            i--;
+        }
+        _agents.Insert(i, agent);
+        agent.ForgetPlan();
+    }
+
+    internal void RemoveAgent(NavMeshAgent agent) => _agents.Remove(agent);
+
+    internal override void FixedStep()
+    {
+        Refresh();
+        var count = _agents.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        if (_positions.Length < count)
+        {
+            _positions = new Vector3[Math.Max(count, _positions.Length * 2)];
+            _radii = new float[_positions.Length];
+        }
+        var dt = _core.Clock.FixedDeltaTime;
+        var grid = Grid;
+        for (var i = 0; i < count; i++)
+        {
+            var agent = _agents[i];
+            var position = agent.transform.position;
+            var cell = -1;
+            if (grid is not null)
+            {
+                cell = Snap(grid, ref position);
+            }
+            var velocity = AgentSteering.Steer(agent, position, cell, grid, _fields, dt);
+            agent.Velocity = velocity;
+            _positions[i] = Move(grid, position, velocity * dt);
+            _radii[i] = agent.radius;
+        }
+        _crowd.Separate(_positions, _radii, count, grid);
+        for (var i = 0; i < count; i++)
+        {
+            Place(_agents[i], _positions[i], grid, dt);
+        }
+    }
+
+    /// <summary>Bakes when a surface came or went, then re-carves when an obstacle came, went or moved.</summary>
+    private void Refresh()
+    {
+        if (_bakeRequested)
+        {
+            _bakeRequested = false;
+            var physics = PhysicsSystem.Find();
+            Grid = _surfaces.Count == 0 || physics is null ? null : GridBaker.Bake(_surfaces, physics.Colliders);
+            _fields.Clear();
+            for (var i = 0; i < _agents.Count; i++)
+            {
+                _agents[i].ForgetPlan();
+            }
+            _carveDirty = true;
+        }
+        for (var i = 0; i < _obstacles.Count; i++)
+        {
+            var version = _obstacles[i].transform.Version;
+            if (version != _obstacles[i].SeenVersion)
+            {
+                _obstacles[i].SeenVersion = version;
+                _carveDirty = true;
+            }
+        }
+        if (_carveDirty && Grid is { } grid)
+        {
+            Array.Clear(grid.Carved);
+            var height = _surfaces.Count > 0 ? _surfaces[0].agentHeight : 2f;
+            for (var i = 0; i < _obstacles.Count; i++)
+            {
+                _obstacles[i].GetWorldBounds(out var min, out var max);
+                GridBaker.Block(grid, min, max, grid.Carved, height);
+            }
+            grid.Recompute();
+        }
+        _carveDirty = false;
+    }
+
+    /// <summary>Puts an agent that stands off the walkable cells onto the nearest one; returns its cell.</summary>
+    private static int Snap(NavGrid grid, ref Vector3 position)
+    {
+        if (grid.TryCell(position, out var cell) && grid.Walkable[cell])
+        {
+            return cell;
+        }
+        var nearest = grid.Nearest(position);
+        if (nearest < 0)
+        {
+            return -1;
+        }
+        var centre = grid.Center(nearest);
+        position = new Vector3(centre.X, position.Y, centre.Z);
+        return nearest;
+    }
+
+    /// <summary>Moves on the walkable cells, sliding along an axis where the full move would leave them.</summary>
+    private static Vector3 Move(NavGrid? grid, Vector3 from, Vector3 delta)
+    {
+        var to = from + new Vector3(delta.X, 0f, delta.Z);
+        if (grid is null || !grid.TryCell(from, out _) || grid.IsWalkable(to))
+        {
+            return to;
+        }
+        var alongX = new Vector3(to.X, from.Y, from.Z);
+        if (grid.IsWalkable(alongX))
+        {
+            return alongX;
+        }
+        var alongZ = new Vector3(from.X, from.Y, to.Z);
+        return grid.IsWalkable(alongZ) ? alongZ : from;
+    }
+
+    private static void Place(NavMeshAgent agent, Vector3 position, NavGrid? grid, float dt)
+    {
+        var t = agent.transform;
+        if (grid is not null && grid.TryCell(position, out var cell) && !float.IsNaN(grid.Height[cell]))
+        {
+            position.Y = grid.Height[cell] + agent.baseOffset;
+        }
+        t.position = position;
+        var v = agent.Velocity;
+        if (agent.updateRotation && v.X * v.X + v.Z * v.Z > 1e-4f)
+        {
+            var facing = Transform.LookRotation(new Vector3(v.X, 0f, v.Z), Vector3.UnitY);
+            t.rotation = TurnTowards(t.rotation, facing, agent.angularSpeed * dt);
+        }
+    }
+
+    private static Quaternion TurnTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(from, to)), 1f);
+        var angle = 2f * MathF.Acos(dot) * (180f / MathF.PI);
+        if (angle <= maxDegrees || angle < 1e-3f)
+        {
+            return to;
+        }
+        return Quaternion.Slerp(from, to, maxDegrees / angle);
+    }
+}

@@ -1,0 +1,182 @@
+using static Stickstorm.Engine.Tests.Navigation.NavFixture;
+
+namespace Stickstorm.Engine.Tests.Navigation;
+
+public sealed class AgentTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private NavigationSystem Nav => _world.Core.GetSystem<NavigationSystem>()!;
+
+    [Fact]
+    public void An_agent_reaches_a_goal_behind_an_L_shaped_wall_without_crossing_it()
+    {
+        Level();
+        Block("Wall A", new Vector3(0, 1, 2), new Vector3(10, 2, 0.3f));
+        Block("Wall B", new Vector3(4.85f, 1, -1), new Vector3(0.3f, 2, 6));
+        var agent = Agent("Agent", new Vector3(2, 0, 0));
+        var goal = new Vector3(2, 0, 5);
+        agent.SetDestination(goal);
+        var crossedWall = false;
+        var reached = _world.StepUntil(() =>
+        {
+            var p = agent.transform.position;
+            crossedWall |= p.X > -5 && p.X < 5 && MathF.Abs(p.Z - 2) < 0.4f;
+            return FlatDistance(p, goal) < 0.2f;
+        }, 60 * 20);
+        Assert.True(reached, $"agent stopped at {agent.transform.position}, {agent.remainingDistance} to go");
+        Assert.False(crossedWall);
+        Assert.Equal(0f, agent.transform.position.Y, 3);
+    }
+
+    [Fact]
+    public void An_obstacle_gate_blocks_until_it_is_switched_off()
+    {
+        Level();
+        Block("Wall West", new Vector3(-5.5f, 1, 0), new Vector3(9, 2, 0.5f));
+        Block("Wall East", new Vector3(5.5f, 1, 0), new Vector3(9, 2, 0.5f));
+        var gate = new GameObject("Gate");
+        gate.transform.position = new Vector3(0, 1, 0);
+        gate.AddComponent<NavMeshObstacle>().size = new Vector3(2.2f, 2, 0.5f);
+        var agent = Agent("Agent", new Vector3(0, 0, -6));
+        var goal = new Vector3(0, 0, 6);
+        agent.SetDestination(goal);
+
+        _world.StepSeconds(6f);
+        Assert.True(agent.transform.position.Z < -0.5f, $"the gate let the agent through to {agent.transform.position}");
+        Assert.True(float.IsPositiveInfinity(agent.remainingDistance));
+
+        gate.SetActive(false);
+        Assert.True(_world.StepUntil(() => FlatDistance(agent.transform.position, goal) < 0.2f, 60 * 10),
+            $"agent stopped at {agent.transform.position}");
+    }
+
+    [Fact]
+    public void A_hundred_agents_chasing_a_moving_target_settle_apart()
+    {
+        Level(30f);
+        Block("Pillar", new Vector3(0, 1, 4), new Vector3(3, 2, 1));
+        var agents = new List<NavMeshAgent>();
+        for (var i = 0; i < 100; i++)
+        {
+            var agent = Agent($"Agent {i}", new Vector3(-12 + i % 10 * 1.2f, 0, -12 + i / 10 * 1.2f), body: i % 2 == 0);
+            agent.speed = 4f;
+            agent.stoppingDistance = 0.5f;
+            agents.Add(agent);
+        }
+        var target = Vector3.Zero;
+        for (var frame = 0; frame < 60 * 12; frame++)
+        {
+            var angle = frame / 60f * 0.5f;
+            target = frame < 60 * 8 ? new Vector3(MathF.Cos(angle) * 6, 0, MathF.Sin(angle) * 6) : target;
+            foreach (var agent in agents)
+            {
+                agent.SetDestination(target);
+            }
+            _world.Step();
+        }
+        var closest = float.MaxValue;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            for (var j = i + 1; j < agents.Count; j++)
+            {
+                closest = MathF.Min(closest, FlatDistance(agents[i].transform.position, agents[j].transform.position));
+            }
+        }
+        Assert.True(closest >= 1.5f * 0.5f, $"two agents are {closest} apart");
+        var nearTarget = agents.Count(a => FlatDistance(a.transform.position, target) < 4f);
+        Assert.True(nearTarget >= 20, $"only {nearTarget} agents gathered near the target");
+    }
+
+    [Fact]
+    public void Stopping_halts_an_agent_within_one_frame_and_resuming_moves_it_again()
+    {
+        Level();
+        var agent = Agent("Agent", new Vector3(-5, 0, 0));
+        agent.SetDestination(new Vector3(5, 0, 0));
+        _world.StepSeconds(1f);
+        Assert.True(agent.velocity.Length() > 1f);
+
+        agent.isStopped = true;
+        _world.Step();
+        var held = agent.transform.position;
+        _world.StepSeconds(0.5f);
+        Assert.Equal(held, agent.transform.position);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+
+        agent.isStopped = false;
+        _world.StepSeconds(0.5f);
+        Assert.True(agent.transform.position.X > held.X + 0.3f);
+    }
+
+    [Fact]
+    public void Agents_heading_for_the_same_cell_share_one_distance_field()
+    {
+        Level();
+        Block("Wall", new Vector3(0, 1, 0), new Vector3(12, 2, 0.5f));
+        var agents = new[] { Agent("A", new Vector3(-3, 0, -4)), Agent("B", new Vector3(0, 0, -4)), Agent("C", new Vector3(3, 0, -4)) };
+        foreach (var agent in agents)
+        {
+            agent.SetDestination(new Vector3(0, 0, 5));
+        }
+        _world.Host.Step(0.02f);
+        Assert.Equal(1, Nav.Fields.Computations);
+        _world.StepSeconds(0.5f);
+        Assert.Equal(1, Nav.Fields.Computations);
+        foreach (var agent in agents)
+        {
+            agent.SetDestination(new Vector3(1, 0, 5));
+        }
+        _world.StepSeconds(0.5f);
+        Assert.Equal(2, Nav.Fields.Computations);
+    }
+
+    [Fact]
+    public void An_agent_placed_off_the_grid_snaps_to_the_nearest_walkable_cell()
+    {
+        Level();
+        Block("Crate", new Vector3(0, 1, 0), new Vector3(2, 2, 2));
+        var inside = Agent("Inside", new Vector3(0.2f, 0, 0.1f));
+        var outside = Agent("Outside", new Vector3(30, 0, 3));
+        _world.Host.Step(0.02f);
+        var grid = Nav.Grid!;
+        Assert.True(grid.IsWalkable(inside.transform.position));
+        Assert.True(grid.IsWalkable(outside.transform.position));
+        Assert.InRange(outside.transform.position.X, 9f, 9.6f);
+        Assert.InRange(inside.transform.position.X, 1.4f, 1.9f);
+    }
+
+    [Fact]
+    public void An_agent_turns_towards_where_it_walks_and_slows_at_the_stopping_distance()
+    {
+        Level();
+        var agent = Agent("Agent", new Vector3(0, 0, 0));
+        agent.stoppingDistance = 2f;
+        agent.SetDestination(new Vector3(6, 0, 0));
+        _world.StepSeconds(5f);
+        Assert.Equal(4f, agent.transform.position.X, 0);
+        Assert.InRange(agent.transform.position.X, 3.7f, 4.05f);
+        Assert.Equal(1f, agent.transform.forward.X, 2);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+    }
+
+    [Fact]
+    public void A_walking_agent_with_a_kinematic_body_bumps_into_a_dynamic_hero()
+    {
+        Level();
+        var hero = new GameObject("Hero");
+        hero.transform.position = new Vector3(4, 0, 0);
+        hero.AddComponent<CapsuleCollider>().center = new Vector3(0, 1, 0);
+        var heroBody = hero.AddComponent<Rigidbody>();
+        heroBody.useGravity = false;
+        heroBody.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionY;
+        var log = hero.AddComponent<Physics.ContactRecorder>();
+        var agent = Agent("Agent", new Vector3(-2, 0, 0));
+        agent.SetDestination(new Vector3(8, 0, 0));
+        _world.StepSeconds(3f);
+        Assert.Single(log.Collisions, c => c.gameObject == agent.gameObject);
+        Assert.True(hero.transform.position.X > 4.2f, "the agent should have pushed the hero");
+    }
+}

@@ -89,9 +89,18 @@ internal sealed class SceneRegistry
         _core.Content.BuildScene(name, next);
         ActiveData = next;
         next.IsLoaded = true;
-        for (var i = 0; i < next.Roots.Count; i++)
+        // Waking may move roots away (to the keep-alive scene) or add new ones: walk the roots as built.
+        var built = new GameObject[next.Roots.Count];
+        for (var i = 0; i < built.Length; i++)
         {
-            Activation.Apply(next.Roots[i]);
+            built[i] = next.Roots[i];
+        }
+        foreach (var root in built)
+        {
+            if (root.Exists())
+            {
+                Activation.Apply(root);
+            }
         }
         ActiveSceneChanged?.Invoke(new Scene(previous), new Scene(next));
         _core.StartQueue.Flush();

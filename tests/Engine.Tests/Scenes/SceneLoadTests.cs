@@ -102,6 +102,17 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void A_root_that_keeps_itself_alive_while_waking_does_not_hide_the_next_root()
+    {
+        using var world = TestWorld.WithFiles(
+            ("scenes.yaml", "scenes: [level]"),
+            ("scenes/level.scene.yaml", "objects: [{ name: Keeper, components: { KeepAlive: {} } }, { name: Next, components: { Probe: {} } }]"));
+        world.LoadScene("level");
+        Assert.Contains("Next.Awake", Probe.Journal);
+        Assert.Equal("DontDestroyOnLoad", GameObject.Find("Keeper")!.scene.name);
+    }
+
+    [Fact]
     public void Unknown_scene_is_logged_with_a_suggestion_and_nothing_loads()
     {
         using var world = World();
@@ -112,5 +123,10 @@ public sealed class SceneLoadTests
         Assert.Contains(world.Log, l => l.Contains("did you mean 'second'?"));
         Assert.Contains(world.Log, l => l.Contains("scene 7"));
         Assert.Equal(2, SceneManager.sceneCount);
+    }
+
+    private sealed class KeepAlive : Script
+    {
+        protected override void Awake() => DontDestroyOnLoad(gameObject);
     }
 }

@@ -165,10 +165,19 @@ public sealed class ContentLibrary
         {
             throw new ContentException(new ContentError(path, 0, 0, "", "", $"no {typeof(T).Name.ToLowerInvariant()} '{name}'{Suggestions.DidYouMean(name, NamesIn(folder, suffix))}"));
         }
+        return ReadRecordFile<T>(path, name);
+    }
+
+    /// <summary>Reads a settings file that holds one record (<c>physics.yaml</c>, say); null when there is no such file.</summary>
+    public T? ReadOptionalRecord<T>(string path) where T : class, new() =>
+        Source.ReadText(path) is null ? null : ReadRecordFile<T>(path, "");
+
+    private T ReadRecordFile<T>(string path, string objectPath) where T : class, new()
+    {
         var file = ContentFile.Load(Source, path);
         var diagnostics = new ContentDiagnostics();
         var record = new T();
-        var context = new ReadContext(this, file, diagnostics, PathScope.ForScene([])) { ObjectPath = name };
+        var context = new ReadContext(this, file, diagnostics, PathScope.ForScene([])) { ObjectPath = objectPath };
         if (file.Root is YamlMappingNode map)
         {
             SettingsApplier.ApplyFields(record, map, context);

@@ -11,6 +11,8 @@ public sealed class TestWorld : IDisposable
 
     public TestWorld(IContentSource? content = null, int seed = 12345, string? dataDirectory = null, float frameTime = HeadlessHost.DefaultFrameTime)
     {
+        // A test that failed inside its constructor never disposed its engine; do not let it poison the next one.
+        EngineCore.CurrentOrNull?.Dispose();
         ProcessState.Reset();
         _ownsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("stickstorm-test-").FullName;

@@ -27,6 +27,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         _core = core;
         Layers = new LayerMatrix();
+        core.Content.ReadOptionalRecord<PhysicsSettings>(PhysicsSettings.FileName)?.ApplyTo(Layers, PhysicsSettings.FileName);
         World = new World
         {
             SolveMode = SolveMode.Deterministic,

@@ -45,7 +45,7 @@ public sealed class EnemyTests : IDisposable
     {
         var hero = FighterFixture.Hero(Vector3.Zero, invulnerability: 0f);
         var enemy = FighterFixture.Enemy(new Vector3(0, 0, 5), damage: 7);
-        enemy.CallCollisionEnter(new Collision(hero.GetComponent<Collider>()!));
+        enemy.CallCollisionEnter(new Collision(hero.GetComponent<Collider>()!, hero.GetComponent<Rigidbody>()));
         Assert.Equal(93f, hero.CurrentHealth);
     }
 
@@ -64,8 +64,8 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void A_reused_enemy_starts_over_with_full_health()
     {
-        var enemy = FighterFixture.Enemy(new Vector3(0, 0, 5), detection: 99f);
         FighterFixture.Hero(Vector3.Zero);
+        var enemy = FighterFixture.Enemy(new Vector3(0, 0, 5), detection: 99f);
         _world.Step();
         Assert.True(enemy.IsChasing);
         enemy.TakeDamage(100);

@@ -14,15 +14,16 @@ public sealed class ObjectivesTests : IDisposable
               CapsuleCollider: { radius: 0.4, height: 1.8, center: [0, 0.9, 0] }
               Player: { _health: 100 }
           - name: Wave
+            position: [0, 0, 40]
             components:
               BoxCollider: { size: [4, 2, 4], isTrigger: true }
               Trigger: {}
             children:
               - name: A
-                position: [10, 0, 0]
+                position: [10, 0, -40]
                 components: { EnemyCreation: { _enemyTemplate: "template:grunt" } }
               - name: B
-                position: [12, 0, 0]
+                position: [12, 0, -40]
                 components: { EnemyCreation: { _enemyTemplate: "template:grunt" } }
           - name: Hidden
             children:

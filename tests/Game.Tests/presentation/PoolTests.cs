@@ -13,7 +13,7 @@ public sealed class PoolTests : IDisposable
 
     private GameObject Template(string name) => _world.Core.Content.GetTemplate(name);
 
-    private static T Pool<T>(params (GameObject Template, int Quantity)[] rows) where T : Script
+    private static T Pool<T>(params (GameObject Template, int Quantity)[] rows) where T : Script, new()
     {
         var go = new GameObject(typeof(T).Name);
         go.SetActive(false);

@@ -17,6 +17,8 @@ public sealed class ProjectileTests : IDisposable
     private Projectile Shot(Vector3 at, float damage = 10, float radius = 0, int ricochets = 0, float ricochetDamage = 4, bool ray = false)
     {
         var shot = Object.Instantiate(_world.Core.Content.GetTemplate("shot"), at, Quaternion.Identity).GetComponent<Projectile>()!;
+        // Contacts come from the tests alone, never from the physics pass as well.
+        shot.GetComponent<Collider>()!.enabled = false;
         shot.SetTheParameters(20, damage, radius, ricochets, 7, ricochetDamage, ray, 2);
         _world.Step();
         return shot;

@@ -10,10 +10,11 @@ internal static class WeaponFixture
     private const string Hero = """
         objects:
           - name: Hero
+            layer: Player
             components:
               Rigidbody: { isKinematic: true, useGravity: false }
               CapsuleCollider: { radius: 0.4, height: 1.8, center: [0, 0.9, 0] }
-              Player: { _health: 100, _firingDistance: 9, _weaponController: "@Hero/Weapons" }
+              Player: { _health: 100, _firingDistance: 9 }
             children:
               - name: Weapons
                 components: { WeaponController: { _shootPoint: "@Hero/Weapons/Muzzle", _defaultWeapon: "@Hero/Weapons/Spark" } }
@@ -68,10 +69,12 @@ internal static class WeaponFixture
         ("scenes/start.scene.yaml", "objects: []"),
         ("scenes/arena.scene.yaml", Hero + extraObjects),
         ("scenes/other.scene.yaml", Hero),
+        ("physics.yaml", "ignore: [[Player, Projectile]]"),
         ("templates/shot.template.yaml", """
             name: Shot
+            layer: Projectile
             components:
-              Rigidbody: { isKinematic: true, useGravity: false }
+              Rigidbody: { useGravity: false }
               SphereCollider: { radius: 0.2, isTrigger: true }
               Projectile: { _audioSourceTemplate: "template:speaker" }
             """),

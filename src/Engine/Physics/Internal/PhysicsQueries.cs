@@ -78,7 +78,8 @@ internal sealed class PhysicsQueries
     {
         _found.Clear();
         _hits.Clear();
-        radius = MathF.Max(radius, 0f);
+        // A zero radius asks about a point: colliders that contain it still count.
+        radius = MathF.Max(radius, 1e-4f);
         var sink = new ProxySink(_hits);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         _physics.World.DynamicTree.Query(ref sink, in box);

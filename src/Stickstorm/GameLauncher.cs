@@ -25,6 +25,7 @@ internal static class GameLauncher
         }
         using (core)
         {
+            Stickstorm.Game.GameContentRules.Register();
             var check = ContentChecker.Run(core.Content);
             if (!check.Ok)
             {

@@ -4,7 +4,7 @@ namespace Stickstorm.Engine;
 /// Input for tests, bots and benchmarks: set what is held, and every following frame sees it
 /// until changed. Wheel movement is reported for one frame only.
 /// </summary>
-public sealed class ScriptedInput : IInputBackend
+public sealed class ScriptedInput : IInputBackend, ISteerableInput
 {
     private readonly InputSnapshot _state = new();
     private float _pendingScroll;
@@ -22,6 +22,10 @@ public sealed class ScriptedInput : IInputBackend
     public void Scroll(float amount) => _pendingScroll += amount;
 
     public void SetLeftStick(Vector2 stick) => _state.LeftStick = stick;
+
+    public void Steer(Vector2 stick) => SetLeftStick(stick);
+
+    public void HoldPointer(bool held) => _state.MouseButtons[0] = held;
 
     public void ReleaseAll()
     {

@@ -13,6 +13,8 @@ public sealed class Canvas : Behaviour
 
     public int sortingOrder { get; set; }
 
+    public CanvasRenderMode renderMode { get; set; }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float scaleFactor => UiSystem.Current.scale;
 

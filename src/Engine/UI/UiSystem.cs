@@ -56,14 +56,14 @@ public sealed class UiSystem : EngineSystem
     /// <summary>What a press at this window point would reach: a control, a plain graphic hiding what is below, or null.</summary>
     public Component? HitTest(Vector2 windowPixels)
     {
-        Layout.Build(_canvases, canvasSize);
+        Layout.Build(_canvases, canvasSize, scale);
         return _router.HitTest(Layout, windowPixels / scale);
     }
 
     /// <summary>Lays the canvases out as they are now and lists what to draw. WARNING: the list is reused by the next call.</summary>
     public UiDrawList BuildDrawList()
     {
-        Layout.Build(_canvases, canvasSize);
+        Layout.Build(_canvases, canvasSize, scale);
         DrawListBuilder.Build(Layout, OpenDropdown, scale, _drawList);
         return _drawList;
     }
@@ -80,7 +80,7 @@ public sealed class UiSystem : EngineSystem
 
     internal override void AfterInput()
     {
-        Layout.Build(_canvases, canvasSize);
+        Layout.Build(_canvases, canvasSize, scale);
         var input = _core.Input;
         _router.Process(input, input.Current.MousePosition / scale);
     }

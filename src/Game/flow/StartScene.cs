@@ -19,6 +19,9 @@ public sealed class StartScene : Script
         }
     }
 
+    /// <summary>The start scene's play button: the first level.</summary>
+    public void Play() => SceneManager.LoadScene(1);
+
     /// <summary>
     /// The scene sequential play reaches with this counter: ((level − 1) mod levels) + 1. An edited
     /// save may hold a negative counter; the remainder is taken as non-negative so it still routes

@@ -74,7 +74,7 @@ public sealed class ContentLoadingTests
     [InlineData("Peer: \"@Twin/..\"", "2 objects are named 'Twin'")]
     [InlineData("Spawn: \"template:gruntt\"", "no template 'gruntt' (did you mean 'grunt'?)")]
     [InlineData("Note: \"note:missing\"", "level.scene.yaml:5:15: Hub: note:missing: no note 'missing'")]
-    [InlineData("Note: \"sound:hello\"", "'sound:hello' is not an asset name: write \"note:name\"")]
+    [InlineData("Note: \"bogus:hello\"", "'bogus:hello' is not an asset name: write \"note:name\"")]
     [InlineData("State: 3", "Wiring has no setting 'State'")]
     public void Bad_settings_are_reported_with_file_line_column_object_and_fix(string field, string expected)
     {

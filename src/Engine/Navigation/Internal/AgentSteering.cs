@@ -104,7 +104,7 @@ internal static class AgentSteering
     }
 
     /// <summary>Walks downhill a few cells and aims at the farthest one still in plain sight.</summary>
-    private static Vector3 Lookahead(NavGrid grid, DistanceField field, int cell, Vector3 position)
+    internal static Vector3 Lookahead(NavGrid grid, DistanceField field, int cell, Vector3 position)
     {
         var path = s_path ??= new int[LookaheadCells];
         var cost = field.Cost;

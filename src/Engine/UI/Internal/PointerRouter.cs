@@ -48,7 +48,7 @@ internal sealed class PointerRouter
         for (var i = layout.Count - 1; i >= 0; i--)
         {
             ref var node = ref layout[i];
-            if (!node.Rect.Contains(point))
+            if (node.Passive || !node.Rect.Contains(point))
             {
                 continue;
             }

@@ -12,21 +12,54 @@ internal sealed class UiLayout
 
     public ref UiNode this[int index] => ref _nodes[index];
 
-    public void Build(List<Canvas> canvases, Vector2 canvasSize)
+    private bool _passive;
+
+    public void Build(List<Canvas> canvases, Vector2 canvasSize, float scale)
     {
         SortByOrder(canvases);
         Count = 0;
         var full = new Rect(0f, 0f, canvasSize.X, canvasSize.Y);
+        // World-space canvases first, so the interface draws over what hangs in the world.
+        _passive = true;
+        var camera = Camera.main;
         for (var i = 0; i < canvases.Count; i++)
         {
-            var root = canvases[i].gameObject;
-            var rt = root.GetComponent<RectTransform>();
-            if (rt is not null)
+            if (canvases[i].renderMode == CanvasRenderMode.WorldSpace && camera is not null
+                && WorldAnchor(canvases[i], camera, scale) is { } anchor)
             {
-                rt.rect = full;
+                Place(canvases[i], anchor);
             }
-            Visit(root, full);
         }
+        _passive = false;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].renderMode == CanvasRenderMode.ScreenSpace)
+            {
+                Place(canvases[i], full);
+            }
+        }
+    }
+
+    private void Place(Canvas canvas, Rect rect)
+    {
+        var root = canvas.gameObject;
+        var rt = root.GetComponent<RectTransform>();
+        if (rt is not null)
+        {
+            rt.rect = rect;
+        }
+        Visit(root, rect);
+    }
+
+    /// <summary>A zero-size rectangle at the canvas object's point on screen, or null when it is behind the camera.</summary>
+    private static Rect? WorldAnchor(Canvas canvas, Camera camera, float scale)
+    {
+        var screen = camera.WorldToScreenPoint(canvas.transform.position);
+        if (screen.Z <= camera.nearClipPlane)
+        {
+            return null;
+        }
+        return new Rect(screen.X / scale, screen.Y / scale, 0f, 0f);
     }
 
     private void Walk(GameObject go, Rect parent)
@@ -68,7 +101,7 @@ internal sealed class UiLayout
         {
             Array.Resize(ref _nodes, _nodes.Length * 2);
         }
-        _nodes[Count++] = new UiNode { Item = item, Rect = rect };
+        _nodes[Count++] = new UiNode { Item = item, Rect = rect, Passive = _passive };
     }
 
     /// <summary>Stable insertion sort: canvases of one order keep the order they were enabled in.</summary>

@@ -5,4 +5,7 @@ internal struct UiNode
 {
     public Component Item;
     public Rect Rect;
+
+    /// <summary>Drawn only: world-space canvases never take the pointer.</summary>
+    public bool Passive;
 }

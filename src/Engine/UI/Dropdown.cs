@@ -56,7 +56,7 @@ public sealed class Dropdown : Selectable
 
     public Color chosenItemColor { get; set; } = new(0.25f, 0.45f, 0.85f, 1f);
 
-    public bool isExpanded => UiSystem.CurrentOrNull?.OpenDropdown == this;
+    public bool isExpanded => UiSystem.CurrentOrNull?.openDropdown == this;
 
     internal List<TextRun> OptionRuns { get; } = new();
 
@@ -89,16 +89,16 @@ public sealed class Dropdown : Selectable
     {
         if (IsInteractable)
         {
-            UiSystem.Current.OpenDropdown = this;
+            UiSystem.Current.openDropdown = this;
         }
     }
 
     public void Hide()
     {
         var system = UiSystem.CurrentOrNull;
-        if (system?.OpenDropdown == this)
+        if (system?.openDropdown == this)
         {
-            system.OpenDropdown = null;
+            system.openDropdown = null;
         }
     }
 

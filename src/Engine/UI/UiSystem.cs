@@ -40,7 +40,7 @@ public sealed class UiSystem : EngineSystem
     public Vector2 canvasSize => screenSize / scale;
 
     /// <summary>The dropdown whose list is open, if any; only one is open at a time.</summary>
-    public Dropdown? OpenDropdown { get; internal set; }
+    public Dropdown? openDropdown { get; internal set; }
 
     internal UiLayout Layout { get; } = new();
 
@@ -64,7 +64,7 @@ public sealed class UiSystem : EngineSystem
     public UiDrawList BuildDrawList()
     {
         Layout.Build(_canvases, canvasSize);
-        DrawListBuilder.Build(Layout, OpenDropdown, scale, _drawList);
+        DrawListBuilder.Build(Layout, openDropdown, scale, _drawList);
         return _drawList;
     }
 
@@ -88,6 +88,6 @@ public sealed class UiSystem : EngineSystem
     internal override void Shutdown()
     {
         _canvases.Clear();
-        OpenDropdown = null;
+        openDropdown = null;
     }
 }

@@ -39,6 +39,7 @@ public sealed class BoundEventTests
 
         Assert.Equal(["Game.StartLevel", "Game.SetFlag(True)", "Game.SetIndex(3)", "Game.SetSpeed(2.5)", "Game.Say(hello)"], Receiver.Calls);
         Assert.Equal(1, listened);
+        Assert.Equal(1, UiFixture.Find<Receiver>("Game").LiveCalls);
     }
 
     [Fact]
@@ -115,5 +116,6 @@ public sealed class BoundEventTests
         copy.name = "Copy";
         copy.GetComponent<Button>()!.onClick.Invoke();
         Assert.Equal(["Copy.StartLevel"], Receiver.Calls);
+        Assert.Equal(1, copy.GetComponent<Receiver>()!.LiveCalls);
     }
 }

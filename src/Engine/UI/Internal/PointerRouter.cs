@@ -66,7 +66,7 @@ internal sealed class PointerRouter
 
     private void Press(Vector2 point)
     {
-        var open = _ui.OpenDropdown;
+        var open = _ui.openDropdown;
         if (open is not null)
         {
             var item = open.ItemAt(point);

@@ -81,7 +81,7 @@ public sealed class BoundEventTests
     }
 
     [Fact]
-    public void A_valued_event_passes_its_value_when_the_call_has_no_arg_and_a_fixed_arg_otherwise()
+    public void A_valued_event_passes_its_value_when_the_call_has_no_arg_and_content_values_are_not_announced()
     {
         using var world = UiFixture.Loaded(Game + """
 
@@ -94,12 +94,27 @@ public sealed class BoundEventTests
                       RectTransform: { sizeDelta: [100, 100] }
                       Image: {}
                       Toggle:
+                        isOn: true
                         onValueChanged:
                           - {target: "@Game", component: Receiver, method: SetFlag}
                           - {target: "@Game", component: Receiver, method: Say, arg: changed}
+                  - name: Kind
+                    components:
+                      RectTransform: { sizeDelta: [100, 100] }
+                      Dropdown:
+                        onValueChanged: [{target: "@Game", component: Receiver, method: SetIndex}]
+                        value: 2
+                        options: [a, b, c]
             """);
-        UiFixture.Find<Toggle>("Mute").isOn = true;
-        Assert.Equal(["Game.SetFlag(True)", "Game.Say(changed)"], Receiver.Calls);
+        Assert.Empty(Receiver.Calls);
+        Assert.Equal(2, UiFixture.Find<Dropdown>("Kind").value);
+        Object.Instantiate(UiFixture.Find<Toggle>("Mute").gameObject);
+        Assert.Empty(Receiver.Calls);
+
+        UiFixture.Find<Toggle>("Mute").isOn = false;
+        UiFixture.Find<Dropdown>("Kind").value = 0;
+
+        Assert.Equal(["Game.SetFlag(False)", "Game.Say(changed)", "Game.SetIndex(0)"], Receiver.Calls);
     }
 
     [Fact]

@@ -94,10 +94,10 @@ public sealed class BoundEventTests
                       RectTransform: { sizeDelta: [100, 100] }
                       Image: {}
                       Toggle:
-                        isOn: true
                         onValueChanged:
                           - {target: "@Game", component: Receiver, method: SetFlag}
                           - {target: "@Game", component: Receiver, method: Say, arg: changed}
+                        isOn: true
                   - name: Kind
                     components:
                       RectTransform: { sizeDelta: [100, 100] }

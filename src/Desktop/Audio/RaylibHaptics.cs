@@ -1,20 +1,23 @@
-using Raylib_cs;
 using Stickstorm.Engine;
 
 namespace Stickstorm.Desktop;
 
 /// <summary>
-/// Vibration on the desktop: rumbles the first connected gamepad with both motors. raylib's GLFW
-/// desktop build has no rumble support, so there this reaches the gamepad only where the
-/// platform layer implements it; without a gamepad a request does nothing.
+/// Vibration on the desktop. raylib 5.5 declares SetGamepadVibration, but the GLFW platform it is
+/// built with here only answers "not available on target platform", so rumble cannot reach a
+/// gamepad: the first request says so once in the log and every request does nothing.
 /// </summary>
 public sealed class RaylibHaptics : HapticsDevice
 {
+    private bool _told;
+
     public override void Vibrate(long milliseconds)
     {
-        if (Raylib.IsWindowReady() && Raylib.IsGamepadAvailable(0))
+        if (_told)
         {
-            Raylib.SetGamepadVibration(0, 1f, 1f, milliseconds / 1000f);
+            return;
         }
+        _told = true;
+        Log.Info("haptics: this raylib build cannot rumble gamepads (GLFW platform); vibration requests do nothing");
     }
 }

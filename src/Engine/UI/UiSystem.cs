@@ -44,6 +44,13 @@ public sealed class UiSystem : EngineSystem
 
     internal UiLayout Layout { get; } = new();
 
+    /// <summary>
+    /// What the latest press of the primary pointer reached (a control, a joystick, a graphic that
+    /// hides what is below, or null for the open world), kept after the release until the next
+    /// press: a release that ends a click on a button can be told from one that ends a drag.
+    /// </summary>
+    public Component? lastPressTarget => _router.LastPressTarget;
+
     /// <summary>The host reports the window size before each frame (the painter does it as it draws).</summary>
     public void SetScreenSize(int width, int height)
     {

@@ -19,11 +19,15 @@ public sealed class Dropdown : Selectable
         set
         {
             _options = value ?? new List<string>();
+            if (_options.Count > 0 && _value >= _options.Count)
+            {
+                _value = _options.Count - 1;
+            }
             RefreshShownValue();
         }
     }
 
-    /// <summary>The chosen index, kept inside the options (0 when there are none).</summary>
+    /// <summary>The chosen index, kept inside the options; without options any index from 0 is kept until options arrive.</summary>
     public int value
     {
         get => _value;
@@ -52,7 +56,7 @@ public sealed class Dropdown : Selectable
 
     public Color chosenItemColor { get; set; } = new(0.25f, 0.45f, 0.85f, 1f);
 
-    public bool isExpanded => UiSystem.CurrentOrNull?.OpenDropdown == this;
+    public bool isExpanded => UiSystem.CurrentOrNull?.openDropdown == this;
 
     internal List<TextRun> OptionRuns { get; } = new();
 
@@ -85,16 +89,16 @@ public sealed class Dropdown : Selectable
     {
         if (IsInteractable)
         {
-            UiSystem.Current.OpenDropdown = this;
+            UiSystem.Current.openDropdown = this;
         }
     }
 
     public void Hide()
     {
         var system = UiSystem.CurrentOrNull;
-        if (system?.OpenDropdown == this)
+        if (system?.openDropdown == this)
         {
-            system.OpenDropdown = null;
+            system.openDropdown = null;
         }
     }
 
@@ -137,7 +141,7 @@ public sealed class Dropdown : Selectable
 
     private void Set(int index, bool notify)
     {
-        index = _options.Count == 0 ? 0 : Math.Clamp(index, 0, _options.Count - 1);
+        index = _options.Count == 0 ? Math.Max(0, index) : Math.Clamp(index, 0, _options.Count - 1);
         if (index == _value)
         {
             return;

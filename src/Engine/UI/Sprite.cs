@@ -16,9 +16,6 @@ public sealed class Sprite : Object
 
     public SpriteShape shape { get; }
 
-    /// <summary>Shapes that stretch to their rectangle; every other shape is an icon that keeps its aspect.</summary>
-    public bool stretches => shape is SpriteShape.Square or SpriteShape.RoundedPanel;
-
     public static IReadOnlyList<string> Names => s_names;
 
     /// <summary>The sprite of the running engine's content by name ("coin", "speaker-off").</summary>

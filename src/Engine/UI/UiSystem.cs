@@ -40,9 +40,16 @@ public sealed class UiSystem : EngineSystem
     public Vector2 canvasSize => screenSize / scale;
 
     /// <summary>The dropdown whose list is open, if any; only one is open at a time.</summary>
-    public Dropdown? OpenDropdown { get; internal set; }
+    public Dropdown? openDropdown { get; internal set; }
 
     internal UiLayout Layout { get; } = new();
+
+    /// <summary>
+    /// What the latest press of the primary pointer reached (a control, a joystick, a graphic that
+    /// hides what is below, or null for the open world), kept after the release until the next
+    /// press: a release that ends a click on a button can be told from one that ends a drag.
+    /// </summary>
+    public Component? lastPressTarget => _router.LastPressTarget;
 
     /// <summary>The host reports the window size before each frame (the painter does it as it draws).</summary>
     public void SetScreenSize(int width, int height)
@@ -64,7 +71,7 @@ public sealed class UiSystem : EngineSystem
     public UiDrawList BuildDrawList()
     {
         Layout.Build(_canvases, canvasSize, scale);
-        DrawListBuilder.Build(Layout, OpenDropdown, scale, _drawList);
+        DrawListBuilder.Build(Layout, openDropdown, scale, _drawList);
         return _drawList;
     }
 
@@ -88,6 +95,6 @@ public sealed class UiSystem : EngineSystem
     internal override void Shutdown()
     {
         _canvases.Clear();
-        OpenDropdown = null;
+        openDropdown = null;
     }
 }

@@ -39,6 +39,7 @@ public sealed class BoundEventTests
 
         Assert.Equal(["Game.StartLevel", "Game.SetFlag(True)", "Game.SetIndex(3)", "Game.SetSpeed(2.5)", "Game.Say(hello)"], Receiver.Calls);
         Assert.Equal(1, listened);
+        Assert.Equal(1, UiFixture.Find<Receiver>("Game").LiveCalls);
     }
 
     [Fact]
@@ -80,7 +81,7 @@ public sealed class BoundEventTests
     }
 
     [Fact]
-    public void A_valued_event_passes_its_value_when_the_call_has_no_arg_and_a_fixed_arg_otherwise()
+    public void A_valued_event_passes_its_value_when_the_call_has_no_arg_and_content_values_are_not_announced()
     {
         using var world = UiFixture.Loaded(Game + """
 
@@ -96,9 +97,24 @@ public sealed class BoundEventTests
                         onValueChanged:
                           - {target: "@Game", component: Receiver, method: SetFlag}
                           - {target: "@Game", component: Receiver, method: Say, arg: changed}
+                        isOn: true
+                  - name: Kind
+                    components:
+                      RectTransform: { sizeDelta: [100, 100] }
+                      Dropdown:
+                        onValueChanged: [{target: "@Game", component: Receiver, method: SetIndex}]
+                        value: 2
+                        options: [a, b, c]
             """);
-        UiFixture.Find<Toggle>("Mute").isOn = true;
-        Assert.Equal(["Game.SetFlag(True)", "Game.Say(changed)"], Receiver.Calls);
+        Assert.Empty(Receiver.Calls);
+        Assert.Equal(2, UiFixture.Find<Dropdown>("Kind").value);
+        Object.Instantiate(UiFixture.Find<Toggle>("Mute").gameObject);
+        Assert.Empty(Receiver.Calls);
+
+        UiFixture.Find<Toggle>("Mute").isOn = false;
+        UiFixture.Find<Dropdown>("Kind").value = 0;
+
+        Assert.Equal(["Game.SetFlag(False)", "Game.Say(changed)", "Game.SetIndex(0)"], Receiver.Calls);
     }
 
     [Fact]
@@ -115,5 +131,6 @@ public sealed class BoundEventTests
         copy.name = "Copy";
         copy.GetComponent<Button>()!.onClick.Invoke();
         Assert.Equal(["Copy.StartLevel"], Receiver.Calls);
+        Assert.Equal(1, copy.GetComponent<Receiver>()!.LiveCalls);
     }
 }

@@ -65,6 +65,7 @@ public sealed class JoystickTests : IDisposable
 
         _world.Input.ReleaseMouse(0);
         _world.Step();
+        Assert.Same(Stick, _world.Core.GetSystem<UiSystem>()!.lastPressTarget);
         Assert.False(Stick.isDragging);
         Assert.Equal(Vector2.Zero, Stick.Direction);
         Assert.False(ring.gameObject.activeSelf);
@@ -116,5 +117,6 @@ public sealed class JoystickTests : IDisposable
         _world.Input.ReleaseMouse(0);
         _world.Step();
         Assert.Equal(1, clicks);
+        Assert.IsType<Button>(_world.Core.GetSystem<UiSystem>()!.lastPressTarget);
     }
 }

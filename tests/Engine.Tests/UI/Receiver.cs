@@ -7,7 +7,14 @@ public sealed class Receiver : Script
 
     static Receiver() => ProcessState.Register(static () => Calls.Clear());
 
-    public void StartLevel() => Calls.Add($"{name}.StartLevel");
+    /// <summary>Calls that reached this instance while it was running, so a test can tell a live copy from its blueprint.</summary>
+    public int LiveCalls { get; private set; }
+
+    public void StartLevel()
+    {
+        Calls.Add($"{name}.StartLevel");
+        LiveCalls += isActiveAndEnabled ? 1 : 0;
+    }
 
     public void SetFlag(bool value) => Calls.Add($"{name}.SetFlag({value})");
 

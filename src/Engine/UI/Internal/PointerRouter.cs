@@ -16,6 +16,9 @@ internal sealed class PointerRouter
 
     public PointerRouter(UiSystem ui) => _ui = ui;
 
+    /// <summary>What the latest press reached; kept after the release until the next press.</summary>
+    public Component? LastPressTarget { get; private set; }
+
     public void Process(InputState input, Vector2 point)
     {
         if (input.MouseDown(0))
@@ -66,7 +69,8 @@ internal sealed class PointerRouter
 
     private void Press(Vector2 point)
     {
-        var open = _ui.OpenDropdown;
+        LastPressTarget = null;
+        var open = _ui.openDropdown;
         if (open is not null)
         {
             var item = open.ItemAt(point);
@@ -74,15 +78,19 @@ internal sealed class PointerRouter
             {
                 _listPressed = open;
                 _itemPressed = item;
+                LastPressTarget = open;
                 return;
             }
             if (HitTest(_ui.Layout, point) != open)
             {
                 open.Hide();
+                LastPressTarget = open;
                 return;
             }
         }
-        switch (HitTest(_ui.Layout, point))
+        var target = HitTest(_ui.Layout, point);
+        LastPressTarget = target;
+        switch (target)
         {
             case OnScreenJoystick joystick:
                 _dragging = joystick;

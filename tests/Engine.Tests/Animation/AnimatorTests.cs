@@ -45,14 +45,14 @@ public sealed class AnimatorTests
         Assert.False(animator.IsInTransition());
         Assert.Equal(90f, AnimationFixtures.BendDegrees(bone), 3);
 
-        // Back halfway, then forward again: the second fade starts from the pose shown, not from a state's.
+        // Back halfway, then forward again: the interrupting fade starts from the 45° shown, so
+        // halfway through it the bone is at 67.5°, not at the 45° a fade from Rest would give.
         animator.SetBool("Go", false);
         world.StepFrames(16);
         Assert.Equal(45f, AnimationFixtures.BendDegrees(bone), 1);
         animator.SetBool("Go", true);
         world.StepFrames(16);
-        var angle = AnimationFixtures.BendDegrees(bone);
-        Assert.InRange(angle, 60f, 75f);
+        Assert.Equal(67.5f, AnimationFixtures.BendDegrees(bone), 1);
     }
 
     [Fact]

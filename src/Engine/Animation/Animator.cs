@@ -122,7 +122,7 @@ public sealed class Animator : Behaviour, IAnimated
         {
             playback.Bind(transform, $"Animator on '{name}'");
         }
-        playback.Update((updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * speed);
+        playback.Update((updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * speed, gameObject);
     }
 
     private protected override void OnEnabled() => AnimationSystem.Current.Add(this);

@@ -246,6 +246,28 @@ public sealed class AnimatorTests
         Assert.Equal("Rest", animator.GetCurrentStateName());
     }
 
+    [Fact]
+    public void Clip_events_call_the_named_method_of_the_object_s_scripts_once_per_pass()
+    {
+        using var world = AnimationFixtures.World(
+            rigComponents: "{ Animator: { controller: \"controller:test\" }, EventProbe: {} }",
+            extra:
+            [
+                ("clips/Rest.clip.yaml", "loop: true\nlength: 1\nevents: [{ time: 0.5, function: Step }]\ntracks: []"),
+                ("clips/Slide.clip.yaml", "length: 2\nevents: [{ time: 2, function: End }, { time: 0, function: Begin }]\ntracks: []"),
+            ]);
+        var (animator, _, _) = AnimationFixtures.Load(world);
+        var probe = animator.GetComponent<EventProbe>()!;
+        world.StepSeconds(3f);
+        Assert.Equal(["Step", "Step", "Step"], probe.Calls);
+
+        probe.Calls.Clear();
+        animator.Play("Slide");
+        world.StepSeconds(4f);
+        Assert.Equal(["Begin", "End"], probe.Calls);
+        Assert.Empty(world.Log);
+    }
+
     private sealed class FrameProbe : Script
     {
         public List<string> Seen = new();

@@ -22,6 +22,7 @@ internal sealed class AnimatorPlayback
     private float _fadeElapsed;
     private float _fadeDuration;
     private bool _holdFirstSample = true;
+    private bool _entered;
 
     public AnimatorPlayback(AnimatorController controller)
     {
@@ -83,12 +84,16 @@ internal sealed class AnimatorPlayback
         NormalizedTime = normalizedTime;
     }
 
-    public void Update(float deltaTime)
+    /// <summary>Advances, takes the first transition that holds, writes the pose, then fires the events the current state's clip passed.</summary>
+    public void Update(float deltaTime, GameObject owner)
     {
         if (State < 0 || _pose is null)
         {
             return;
         }
+        var first = _holdFirstSample;
+        var before = NormalizedTime;
+        _entered = false;
         if (_holdFirstSample)
         {
             _holdFirstSample = false;
@@ -108,6 +113,10 @@ internal sealed class AnimatorPlayback
         }
         TryTransitions();
         Evaluate();
+        if (_controller.StateAt(State).clip is { events.Count: > 0 } clip)
+        {
+            ClipEvents.Fire(clip, _entered ? NormalizedTime : before, NormalizedTime, first || _entered, clip.loop, owner);
+        }
     }
 
     private float Advance(int state, float deltaTime)
@@ -201,6 +210,7 @@ internal sealed class AnimatorPlayback
         }
         State = state;
         NormalizedTime = 0f;
+        _entered = true;
     }
 
     private void Evaluate()

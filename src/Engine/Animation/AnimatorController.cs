@@ -53,8 +53,11 @@ public sealed class AnimatorController : Object
         return this;
     }
 
-    /// <summary>Adds a state; <paramref name="speedParameter"/> names a float parameter that multiplies the speed.</summary>
-    public AnimatorController AddState(string name, AnimationClip? clip, float speed = 1f, string? speedParameter = null)
+    /// <summary>
+    /// Adds a state; <paramref name="speedParameter"/> names a float parameter that multiplies the
+    /// speed; no transition leaves a <paramref name="final"/> state.
+    /// </summary>
+    public AnimatorController AddState(string name, AnimationClip? clip, float speed = 1f, string? speedParameter = null, bool final = false)
     {
         var multiplier = -1;
         if (!string.IsNullOrEmpty(speedParameter))
@@ -69,7 +72,7 @@ public sealed class AnimatorController : Object
         {
             throw new ArgumentException($"state '{name}' is declared twice");
         }
-        _states.Add(new AnimatorState(name, clip, speed, multiplier));
+        _states.Add(new AnimatorState(name, clip, speed, multiplier, final));
         _fromState.Add([]);
         if (clip is not null && !_clips.Contains(clip))
         {

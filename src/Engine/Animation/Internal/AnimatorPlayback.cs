@@ -129,6 +129,10 @@ internal sealed class AnimatorPlayback
 
     private void TryTransitions()
     {
+        if (_controller.StateAt(State).final)
+        {
+            return;
+        }
         var any = _controller.AnyStateTransitions;
         for (var i = 0; i < any.Count; i++)
         {

@@ -5,7 +5,7 @@ namespace Stickstorm.Engine;
 
 /// <summary>
 /// Reads <c>controllers/NAME.controller.yaml</c>: <c>parameters</c> (name: float | bool | trigger,
-/// or { type, default }), <c>states</c> (name: { clip, speed, speedParameter }), <c>default</c>
+/// or { type, default }), <c>states</c> (name: { clip, speed, speedParameter, final }), <c>default</c>
 /// and <c>transitions</c> ({ from: state | any, to, when: [conditions], fade, exitTime }).
 /// A condition is <c>Name</c> (bool true or trigger set), <c>!Name</c>, <c>Name &gt; 0.1</c> or <c>Name &lt; 0.1</c>.
 /// </summary>
@@ -16,7 +16,7 @@ internal static class ControllerReader
     public const string AnyState = "any";
 
     private static readonly string[] s_keys = ["parameters", "states", "default", "transitions"];
-    private static readonly string[] s_stateKeys = ["clip", "speed", "speedParameter"];
+    private static readonly string[] s_stateKeys = ["clip", "speed", "speedParameter", "final"];
     private static readonly string[] s_transitionKeys = ["from", "to", "when", "fade", "exitTime"];
     private static readonly string[] s_types = ["float", "bool", "trigger"];
 
@@ -115,6 +115,7 @@ internal static class ControllerReader
         AnimationClip? clip = null;
         var speed = 1f;
         string? speedParameter = null;
+        var final = false;
         if (value is YamlMappingNode map)
         {
             foreach (var (keyNode, field) in map.Children)
@@ -132,6 +133,9 @@ internal static class ControllerReader
                     case "speedParameter":
                         speedParameter = (field as YamlScalarNode)?.Value;
                         break;
+                    case "final":
+                        final = ValueReader.Read(field, typeof(bool), fieldContext) is true;
+                        break;
                     default:
                         fieldContext.Error(keyNode, $"states have no key '{key}'{Suggestions.DidYouMean(key, s_stateKeys)} (keys: {string.Join(", ", s_stateKeys)})");
                         break;
@@ -142,7 +146,7 @@ internal static class ControllerReader
         {
             context.Error(value, $"expected state '{name}' as {{ clip: \"clip:NAME\", speed: 1 }} or empty");
         }
-        Try(nameNode, context, () => controller.AddState(name, clip, speed, speedParameter));
+        Try(nameNode, context, () => controller.AddState(name, clip, speed, speedParameter, final));
     }
 
     private static void ReadTransition(AnimatorController controller, YamlNode node, ReadContext context)

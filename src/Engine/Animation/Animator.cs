@@ -101,7 +101,7 @@ public sealed class Animator : Behaviour, IAnimated
         }
     }
 
-    /// <summary>Binds the tracks again on the next update, taking the current values as the rest pose.</summary>
+    /// <summary>Starts over: default state, default parameter values, and tracks bound again on the next update with the current values as the rest pose.</summary>
     public void Rebind()
     {
         if (_controller is not null)

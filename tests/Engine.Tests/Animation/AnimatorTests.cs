@@ -193,6 +193,7 @@ public sealed class AnimatorTests
     [InlineData("- { from: Rest, to: Bent, when: [\"Go > 1\"] }", "'Go' is a bool: test it by name")]
     [InlineData("- { from: Rest, to: Bent }", "needs a condition or an exit time")]
     [InlineData("- { form: Rest, to: Bent }", "transitions have no key 'form' (did you mean 'from'?)")]
+    [InlineData("[]\nlayers: [{ name: Upper, states: { Up: {} }, transitions: [{ from: Up, to: Rest, when: [Go] }] }]", "no state 'Rest'")]
     public void Unknown_names_in_a_controller_are_content_errors(string transition, string message)
     {
         var controller = AnimationFixtures.Controller[..AnimationFixtures.Controller.IndexOf("transitions:", StringComparison.Ordinal)]
@@ -266,6 +267,54 @@ public sealed class AnimatorTests
         world.StepSeconds(4f);
         Assert.Equal(["Begin", "End"], probe.Calls);
         Assert.Empty(world.Log);
+    }
+
+    [Fact]
+    public void A_later_layer_covers_what_its_state_animates_by_its_weight_and_lets_the_rest_show_through()
+    {
+        const string layered = """
+            parameters: { Raise: bool }
+            states:
+              Slide: { clip: "clip:Slide" }
+            layers:
+              - name: Upper
+                weight: 1
+                default: Empty
+                states:
+                  Empty:
+                  Bent: { clip: "clip:Bent" }
+                transitions:
+                  - { from: Empty, to: Bent, when: [Raise] }
+                  - { from: Bent, to: Empty, when: ["!Raise"] }
+            """;
+        using var world = AnimationFixtures.World(layered);
+        var (animator, bone, _) = AnimationFixtures.Load(world);
+        Assert.Equal(2, animator.layerCount);
+        Assert.Equal(1, animator.GetLayerIndex("Upper"));
+        animator.Play("Slide", 0, 0.5f);
+        animator.SetBool("Raise", true);
+        world.Step();
+        Assert.Equal("Bent", animator.GetCurrentStateName(1));
+        Assert.Equal(90f, AnimationFixtures.BendDegrees(bone), 2);
+        Assert.Equal(5f, bone.localPosition.X, 4);
+
+        animator.SetLayerWeight(1, 0.5f);
+        world.Step();
+        Assert.Equal(45f, AnimationFixtures.BendDegrees(bone), 1);
+
+        animator.SetBool("Raise", false);
+        world.Step();
+        Assert.Equal("Empty", animator.GetCurrentStateName(1));
+        Assert.Equal(0f, AnimationFixtures.BendDegrees(bone), 2);
+
+        animator.SetBool("Raise", true);
+        animator.Play("Bent", -1, 0.25f);
+        world.Step();
+        Assert.Equal("Bent", animator.GetCurrentStateName(1));
+        Assert.Equal(0.25f, animator.GetCurrentNormalizedTime(1), 4);
+        Assert.Equal("Slide", animator.GetCurrentStateName(0));
+        Assert.Equal("", animator.GetCurrentStateName(2));
+        Assert.Contains("there is no layer 2", Assert.Single(world.Log));
     }
 
     private sealed class FrameProbe : Script

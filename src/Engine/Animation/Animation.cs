@@ -83,6 +83,8 @@ public sealed class Animation : Behaviour, IAnimated
         {
             return;
         }
+        var first = _holdFirstSample;
+        var before = _time;
         if (_holdFirstSample)
         {
             _holdFirstSample = false;
@@ -97,6 +99,12 @@ public sealed class Animation : Behaviour, IAnimated
         var map = _pose.MapFor(playing);
         PoseSampler.Sample(playing, map, local, _pose.Bindings, _buffer);
         PoseSampler.WriteTracks(map, _pose.Bindings, _buffer);
+        if (playing.events.Count > 0 && length > 0f)
+        {
+            var from = loop ? before : Math.Min(before, length);
+            var to = loop ? _time : Math.Min(_time, length);
+            ClipEvents.Fire(playing, from / length, to / length, first, loop, gameObject);
+        }
         if (!loop && _time >= length && _playing == playing)
         {
             _playing = null;

@@ -8,6 +8,7 @@ namespace Stickstorm.Engine;
 public sealed class AnimationClip : Object
 {
     private readonly List<AnimationTrack> _tracks = new();
+    private readonly List<AnimationEvent> _events = new();
     private float _length = -1f;
 
     /// <summary>Seconds; when never set, the time of the last key of any track.</summary>
@@ -33,9 +34,23 @@ public sealed class AnimationClip : Object
 
     public IReadOnlyList<AnimationTrack> tracks => _tracks;
 
+    /// <summary>Calls the clip makes as it plays, in time order.</summary>
+    public IReadOnlyList<AnimationEvent> events => _events;
+
     public AnimationClip AddTrack(AnimationTrack track)
     {
         _tracks.Add(track);
+        return this;
+    }
+
+    public AnimationClip AddEvent(AnimationEvent animationEvent)
+    {
+        var at = _events.Count;
+        while (at > 0 && _events[at - 1].time > animationEvent.time)
+        {
+            at--;
+        }
+        _events.Insert(at, animationEvent);
         return this;
     }
 

@@ -31,9 +31,7 @@ public sealed class AnimationCurve
 
     public Keyframe this[int index] => _keys[index];
 
-    /// <summary>Time of the first and the last key (0 and 0 without keys).</summary>
-    public float startTime => _keys.Length == 0 ? 0f : _keys[0].time;
-
+    /// <summary>Time of the last key (0 without keys).</summary>
     public float endTime => _keys.Length == 0 ? 0f : _keys[^1].time;
 
     public static AnimationCurve Constant(float timeStart, float timeEnd, float value) =>

@@ -6,7 +6,7 @@ namespace Stickstorm.Engine;
 /// frame's pose. Parameters may be set at any time, also while disabled; a disabled animator
 /// neither advances nor writes, and keeps its state for when it is enabled again. Tracks bind to
 /// their objects on the first update (the values found then are the rest pose). Unknown
-/// parameter or state names log once and do nothing. The controller has one layer: layer 0.
+/// parameter, state or layer names log once and do nothing.
 /// </summary>
 public sealed class Animator : Behaviour, IAnimated
 {
@@ -30,16 +30,33 @@ public sealed class Animator : Behaviour, IAnimated
 
     public AnimatorUpdateMode updateMode { get; set; }
 
-    public bool IsInTransition(int layer = 0) => _playback is { InTransition: true };
+    public int layerCount => _controller?.layers.Count ?? 0;
 
-    /// <summary>Name of the state playing (the one being faded into during a transition), or "" without a controller.</summary>
+    public bool IsInTransition(int layer = 0) => Layer(layer) is { InTransition: true };
+
+    /// <summary>Name of the layer's current state (the one being faded into during a transition), or "" without one.</summary>
     public string GetCurrentStateName(int layer = 0) =>
-        _playback is { State: >= 0 } p ? _controller!.StateAt(p.State).name : "";
+        Layer(layer) is { State: >= 0 } p ? p.Layer.StateAt(p.State).name : "";
 
-    /// <summary>Normalized time of the current state: 0 at its start, 1 after one run of its clip, above 1 while it loops on.</summary>
-    public float GetCurrentNormalizedTime(int layer = 0) => _playback?.NormalizedTime ?? 0f;
+    /// <summary>Normalized time of the layer's current state: 0 at its start, 1 after one run of its clip, above 1 while it loops on.</summary>
+    public float GetCurrentNormalizedTime(int layer = 0) => Layer(layer)?.NormalizedTime ?? 0f;
 
-    public bool HasState(int layer, string stateName) => _controller?.FindState(stateName) >= 0;
+    public bool HasState(int layer, string stateName) =>
+        _controller is not null && (uint)layer < (uint)_controller.layers.Count && _controller.layers[layer].FindState(stateName) >= 0;
+
+    /// <summary>Index of the named layer, or -1.</summary>
+    public int GetLayerIndex(string layerName) => _controller?.FindLayer(layerName) ?? -1;
+
+    public float GetLayerWeight(int layer) => Layer(layer)?.Weight ?? 0f;
+
+    /// <summary>How much a layer above the first covers the layers below it, 0..1; the first layer always counts fully.</summary>
+    public void SetLayerWeight(int layer, float weight)
+    {
+        if (layer > 0 && Layer(layer) is { } p)
+        {
+            p.Weight = Math.Clamp(weight, 0f, 1f);
+        }
+    }
 
     public void SetFloat(string name, float value)
     {
@@ -82,26 +99,27 @@ public sealed class Animator : Behaviour, IAnimated
 
     /// <summary>
     /// Jumps to a state without a fade. The next update shows it at <paramref name="normalizedTime"/>
-    /// (0.5 = halfway through its clip) and advances from there. Layer -1 means the first layer.
+    /// (0.5 = halfway through its clip) and advances from there. Layer -1 means the first layer
+    /// that has a state of that name.
     /// </summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
     {
-        if (State(stateName, layer) is var i and >= 0)
+        if (Find(stateName, layer, out var l) is var i and >= 0)
         {
-            _playback!.Play(i, normalizedTime);
+            _playback!.Layers[l].Play(i, normalizedTime);
         }
     }
 
     /// <summary>Fades from the current pose into a state over <paramref name="duration"/> seconds.</summary>
     public void CrossFade(string stateName, float duration, int layer = -1, float normalizedTime = 0f)
     {
-        if (State(stateName, layer) is var i and >= 0)
+        if (Find(stateName, layer, out var l) is var i and >= 0)
         {
-            _playback!.CrossFade(i, duration, normalizedTime);
+            _playback!.Layers[l].CrossFade(i, duration, normalizedTime);
         }
     }
 
-    /// <summary>Binds the tracks again on the next update, taking the current values as the rest pose.</summary>
+    /// <summary>Starts over: default state, default parameter values, and tracks bound again on the next update with the current values as the rest pose.</summary>
     public void Rebind()
     {
         if (_controller is not null)
@@ -122,7 +140,7 @@ public sealed class Animator : Behaviour, IAnimated
         {
             playback.Bind(transform, $"Animator on '{name}'");
         }
-        playback.Update((updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * speed);
+        playback.Update((updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * speed, gameObject);
     }
 
     private protected override void OnEnabled() => AnimationSystem.Current.Add(this);
@@ -145,22 +163,48 @@ public sealed class Animator : Behaviour, IAnimated
         return actual == type ? index : -1;
     }
 
-    private int State(string stateName, int layer)
+    private LayerPlayback? Layer(int layer)
     {
-        if (layer > 0)
+        if (_playback is null)
         {
-            if (AnimationSystem.FirstReport(this, "layer", ""))
+            return null;
+        }
+        if ((uint)layer < (uint)_playback.Layers.Length)
+        {
+            return _playback.Layers[layer];
+        }
+        if (AnimationSystem.FirstReport(this, "layer", ""))
+        {
+            Log.Warning($"Animator on '{name}': controller '{_controller!.name}' has {_playback.Layers.Length} layer(s); there is no layer {layer}. It does nothing.");
+        }
+        return null;
+    }
+
+    private int Find(string stateName, int layer, out int layerIndex)
+    {
+        layerIndex = layer;
+        var controller = _controller;
+        if (controller is not null && layer < 0)
+        {
+            for (var l = 0; l < controller.layers.Count; l++)
             {
-                Log.Warning($"Animator on '{name}': controllers have one layer (0); layer {layer} does not exist.");
+                if (controller.layers[l].FindState(stateName) is var found and >= 0)
+                {
+                    layerIndex = l;
+                    return found;
+                }
             }
+        }
+        else if (controller is not null && Layer(layer) is { } p && p.Layer.FindState(stateName) is var found and >= 0)
+        {
+            return found;
+        }
+        else if (controller is not null && (uint)layer >= (uint)controller.layers.Count)
+        {
             return -1;
         }
-        var index = _controller?.FindState(stateName) ?? -1;
-        if (index < 0)
-        {
-            Unknown("state", stateName);
-        }
-        return index;
+        Unknown("state", stateName);
+        return -1;
     }
 
     /// <summary>Logs the first time a controller (or this animator, without one) meets the name; later calls cost a set lookup.</summary>
@@ -175,7 +219,21 @@ public sealed class Animator : Behaviour, IAnimated
             Log.Warning($"Animator on '{name}' has no controller; {what} '{key}' does nothing.");
             return;
         }
-        var known = what == "state" ? _controller.StateNames : _controller.ParameterNames;
+        var known = what switch
+        {
+            "state" => StateNames(_controller),
+            _ => _controller.ParameterNames,
+        };
         Log.Warning($"Animator on '{name}': controller '{_controller.name}' has no {what} '{key}'{Suggestions.DidYouMean(key, known)}; it does nothing.");
+    }
+
+    private static List<string> StateNames(AnimatorController controller)
+    {
+        var names = new List<string>();
+        foreach (var layer in controller.layers)
+        {
+            names.AddRange(layer.StateNames);
+        }
+        return names;
     }
 }

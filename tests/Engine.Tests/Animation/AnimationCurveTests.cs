@@ -36,6 +36,18 @@ public sealed class AnimationCurveTests
     }
 
     [Fact]
+    public void Shorthand_curves_are_what_their_names_say()
+    {
+        Assert.Equal(1f, AnimationCurve.Linear(0, 0, 2, 4).Evaluate(0.5f), 5);
+        Assert.Equal(0.15625f, AnimationCurve.EaseInOut(0, 0, 1, 1).Evaluate(0.25f), 5);
+        Assert.Equal(3f, AnimationCurve.Constant(0, 1, 3).Evaluate(0.5f));
+        var curve = AnimationCurve.Linear(0, 0, 1, 1);
+        curve.AddKey(0.5f, 2f);
+        Assert.Equal(3, curve.length);
+        Assert.Equal(2f, curve.Evaluate(0.5f));
+    }
+
+    [Fact]
     public void Smooth_tangents_make_two_keys_a_line_and_carry_a_cycle_through_its_seam()
     {
         Assert.Equal(1f, AnimationCurve.Through((0, 0), (2, 4)).Evaluate(0.5f), 5);

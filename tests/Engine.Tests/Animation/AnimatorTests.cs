@@ -45,14 +45,14 @@ public sealed class AnimatorTests
         Assert.False(animator.IsInTransition());
         Assert.Equal(90f, AnimationFixtures.BendDegrees(bone), 3);
 
-        // Back halfway, then forward again: the second fade starts from the pose shown, not from a state's.
+        // Back halfway, then forward again: the interrupting fade starts from the 45° shown, so
+        // halfway through it the bone is at 67.5°, not at the 45° a fade from Rest would give.
         animator.SetBool("Go", false);
         world.StepFrames(16);
         Assert.Equal(45f, AnimationFixtures.BendDegrees(bone), 1);
         animator.SetBool("Go", true);
         world.StepFrames(16);
-        var angle = AnimationFixtures.BendDegrees(bone);
-        Assert.InRange(angle, 60f, 75f);
+        Assert.Equal(67.5f, AnimationFixtures.BendDegrees(bone), 1);
     }
 
     [Fact]
@@ -193,6 +193,7 @@ public sealed class AnimatorTests
     [InlineData("- { from: Rest, to: Bent, when: [\"Go > 1\"] }", "'Go' is a bool: test it by name")]
     [InlineData("- { from: Rest, to: Bent }", "needs a condition or an exit time")]
     [InlineData("- { form: Rest, to: Bent }", "transitions have no key 'form' (did you mean 'from'?)")]
+    [InlineData("[]\nlayers: [{ name: Upper, states: { Up: {} }, transitions: [{ from: Up, to: Rest, when: [Go] }] }]", "no state 'Rest'")]
     public void Unknown_names_in_a_controller_are_content_errors(string transition, string message)
     {
         var controller = AnimationFixtures.Controller[..AnimationFixtures.Controller.IndexOf("transitions:", StringComparison.Ordinal)]
@@ -244,6 +245,76 @@ public sealed class AnimatorTests
         Assert.Equal(5f, copy.transform.Find("Bone")!.localPosition.X, 4);
         Assert.Equal(0f, bone.localPosition.X);
         Assert.Equal("Rest", animator.GetCurrentStateName());
+    }
+
+    [Fact]
+    public void Clip_events_call_the_named_method_of_the_object_s_scripts_once_per_pass()
+    {
+        using var world = AnimationFixtures.World(
+            rigComponents: "{ Animator: { controller: \"controller:test\" }, EventProbe: {} }",
+            extra:
+            [
+                ("clips/Rest.clip.yaml", "loop: true\nlength: 1\nevents: [{ time: 0.5, function: Step }]\ntracks: []"),
+                ("clips/Slide.clip.yaml", "length: 2\nevents: [{ time: 2, function: End }, { time: 0, function: Begin }]\ntracks: []"),
+            ]);
+        var (animator, _, _) = AnimationFixtures.Load(world);
+        var probe = animator.GetComponent<EventProbe>()!;
+        world.StepSeconds(3f);
+        Assert.Equal(["Step", "Step", "Step"], probe.Calls);
+
+        probe.Calls.Clear();
+        animator.Play("Slide");
+        world.StepSeconds(4f);
+        Assert.Equal(["Begin", "End"], probe.Calls);
+        Assert.Empty(world.Log);
+    }
+
+    [Fact]
+    public void A_later_layer_covers_what_its_state_animates_by_its_weight_and_lets_the_rest_show_through()
+    {
+        const string layered = """
+            parameters: { Raise: bool }
+            states:
+              Slide: { clip: "clip:Slide" }
+            layers:
+              - name: Upper
+                weight: 1
+                default: Empty
+                states:
+                  Empty:
+                  Bent: { clip: "clip:Bent" }
+                transitions:
+                  - { from: Empty, to: Bent, when: [Raise] }
+                  - { from: Bent, to: Empty, when: ["!Raise"] }
+            """;
+        using var world = AnimationFixtures.World(layered);
+        var (animator, bone, _) = AnimationFixtures.Load(world);
+        Assert.Equal(2, animator.layerCount);
+        Assert.Equal(1, animator.GetLayerIndex("Upper"));
+        animator.Play("Slide", 0, 0.5f);
+        animator.SetBool("Raise", true);
+        world.Step();
+        Assert.Equal("Bent", animator.GetCurrentStateName(1));
+        Assert.Equal(90f, AnimationFixtures.BendDegrees(bone), 2);
+        Assert.Equal(5f, bone.localPosition.X, 4);
+
+        animator.SetLayerWeight(1, 0.5f);
+        world.Step();
+        Assert.Equal(45f, AnimationFixtures.BendDegrees(bone), 1);
+
+        animator.SetBool("Raise", false);
+        world.Step();
+        Assert.Equal("Empty", animator.GetCurrentStateName(1));
+        Assert.Equal(0f, AnimationFixtures.BendDegrees(bone), 2);
+
+        animator.SetBool("Raise", true);
+        animator.Play("Bent", -1, 0.25f);
+        world.Step();
+        Assert.Equal("Bent", animator.GetCurrentStateName(1));
+        Assert.Equal(0.25f, animator.GetCurrentNormalizedTime(1), 4);
+        Assert.Equal("Slide", animator.GetCurrentStateName(0));
+        Assert.Equal("", animator.GetCurrentStateName(2));
+        Assert.Contains("there is no layer 2", Assert.Single(world.Log));
     }
 
     private sealed class FrameProbe : Script

@@ -58,7 +58,7 @@ public sealed class ShippedAnimationTests
     }
 
     [Fact]
-    public void The_hero_runs_casts_dies_and_stays_dead()
+    public void The_hero_runs_casts_dies_and_stays_dead_whatever_comes_next()
     {
         using var world = TestWorld.WithShippedContent();
         var animator = Object.Instantiate(world.Core.Content.GetTemplate("stick-rig")).GetComponent<Animator>()!;
@@ -83,7 +83,7 @@ public sealed class ShippedAnimationTests
         animator.SetTrigger("Victory");
         animator.SetBool("Moving", true);
         world.StepFrames(10);
-        Assert.Equal("Victory", animator.GetCurrentStateName());
+        Assert.Equal("Death", animator.GetCurrentStateName());
         Assert.Empty(world.Log);
     }
 

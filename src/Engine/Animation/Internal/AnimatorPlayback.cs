@@ -1,9 +1,9 @@
 namespace Stickstorm.Engine;
 
 /// <summary>
-/// The running side of one animator: parameter values, the current state and its normalized
-/// time, the cross-fade in progress, and the pose buffers. A fade interrupted by another
-/// transition fades on from a frozen copy of the last written pose.
+/// The running side of one animator: parameter values, one <see cref="LayerPlayback"/> per
+/// controller layer, and the composed pose. Layer 0 samples over the rest pose; each later layer
+/// over the pose so far, blended in by its weight.
 /// </summary>
 internal sealed class AnimatorPlayback
 {
@@ -11,17 +11,7 @@ internal sealed class AnimatorPlayback
     private readonly float[] _floats;
     private readonly bool[] _bools;
     private PoseBindings? _pose;
-    private int[]?[] _stateMaps = [];
-    private Vector4[] _from = [];
-    private Vector4[] _output = [];
-    private Vector4[] _snapshot = [];
-    private int _fromState = -1;
-    private float _fromTime;
-    private bool _fromSnapshot;
-    private bool _fading;
-    private float _fadeElapsed;
-    private float _fadeDuration;
-    private bool _holdFirstSample = true;
+    private Vector4[] _composed = [];
 
     public AnimatorPlayback(AnimatorController controller)
     {
@@ -34,14 +24,14 @@ internal sealed class AnimatorPlayback
             _floats[i] = controller.parameters[i].defaultFloat;
             _bools[i] = controller.parameters[i].defaultBool;
         }
-        State = controller.DefaultStateIndex;
+        Layers = new LayerPlayback[controller.layers.Count];
+        for (var i = 0; i < Layers.Length; i++)
+        {
+            Layers[i] = new LayerPlayback(controller.layers[i], this);
+        }
     }
 
-    public int State { get; private set; }
-
-    public float NormalizedTime { get; private set; }
-
-    public bool InTransition => _fading;
+    public LayerPlayback[] Layers { get; }
 
     public bool IsBound => _pose is not null;
 
@@ -53,118 +43,7 @@ internal sealed class AnimatorPlayback
 
     public void SetBool(int index, bool value) => _bools[index] = value;
 
-    public void Bind(Transform root, string owner)
-    {
-        _pose = PoseBindings.Bind(root, _controller.animationClips, owner);
-        _stateMaps = new int[]?[_controller.states.Count];
-        for (var i = 0; i < _stateMaps.Length; i++)
-        {
-            var clip = _controller.StateAt(i).clip;
-            _stateMaps[i] = clip is null ? null : _pose.MapFor(clip);
-        }
-        var count = _pose.Bindings.Length;
-        _from = new Vector4[count];
-        _output = (Vector4[])_pose.Rest.Clone();
-        _snapshot = new Vector4[count];
-    }
-
-    /// <summary>Jumps to a state; the next update shows it at exactly this time before advancing.</summary>
-    public void Play(int state, float normalizedTime)
-    {
-        State = state;
-        NormalizedTime = normalizedTime;
-        _fading = false;
-        _holdFirstSample = true;
-    }
-
-    public void CrossFade(int state, float duration, float normalizedTime)
-    {
-        Enter(state, duration);
-        NormalizedTime = normalizedTime;
-    }
-
-    public void Update(float deltaTime)
-    {
-        if (State < 0 || _pose is null)
-        {
-            return;
-        }
-        if (_holdFirstSample)
-        {
-            _holdFirstSample = false;
-        }
-        else
-        {
-            NormalizedTime += Advance(State, deltaTime);
-            if (_fading)
-            {
-                if (!_fromSnapshot)
-                {
-                    _fromTime += Advance(_fromState, deltaTime);
-                }
-                _fadeElapsed += deltaTime;
-                _fading = _fadeElapsed < _fadeDuration;
-            }
-        }
-        TryTransitions();
-        Evaluate();
-    }
-
-    private float Advance(int state, float deltaTime)
-    {
-        var s = _controller.StateAt(state);
-        var speed = s.speed * (s.SpeedParameter >= 0 ? _floats[s.SpeedParameter] : 1f);
-        var length = s.clip is { length: > 0f } clip ? clip.length : 1f;
-        return deltaTime * speed / length;
-    }
-
-    private void TryTransitions()
-    {
-        var any = _controller.AnyStateTransitions;
-        for (var i = 0; i < any.Count; i++)
-        {
-            if (any[i].Destination != State && TryFire(any[i]))
-            {
-                return;
-            }
-        }
-        var own = _controller.TransitionsFrom(State);
-        for (var i = 0; i < own.Length; i++)
-        {
-            if (TryFire(own[i]))
-            {
-                return;
-            }
-        }
-    }
-
-    private bool TryFire(AnimatorStateTransition transition)
-    {
-        if (transition.hasExitTime && NormalizedTime < transition.exitTime)
-        {
-            return false;
-        }
-        var conditions = transition.Conditions;
-        for (var i = 0; i < conditions.Length; i++)
-        {
-            if (!Holds(conditions[i]))
-            {
-                return false;
-            }
-        }
-        for (var i = 0; i < conditions.Length; i++)
-        {
-            var index = conditions[i].ParameterIndex;
-            if (_controller.parameters[index].type == AnimatorControllerParameterType.Trigger)
-            {
-                _bools[index] = false;
-            }
-        }
-        Enter(transition.Destination, transition.duration);
-        return true;
-    }
-
-    private bool Holds(in AnimatorCondition condition)
+    public bool Holds(in AnimatorCondition condition)
     {
         var i = condition.ParameterIndex;
         return condition.mode switch
@@ -176,63 +55,57 @@ internal sealed class AnimatorPlayback
         };
     }
 
-    private void Enter(int state, float duration)
+    /// <summary>A trigger tested by a transition that fired is cleared, so it fires one transition.</summary>
+    public void Consume(int parameter)
     {
-        if (duration <= 0f || _pose is null)
+        if (_controller.parameters[parameter].type == AnimatorControllerParameterType.Trigger)
         {
-            _fading = false;
+            _bools[parameter] = false;
         }
-        else
-        {
-            if (_fading)
-            {
-                Array.Copy(_output, _snapshot, _output.Length);
-                _fromSnapshot = true;
-            }
-            else
-            {
-                _fromState = State;
-                _fromTime = NormalizedTime;
-                _fromSnapshot = false;
-            }
-            _fading = true;
-            _fadeElapsed = 0f;
-            _fadeDuration = duration;
-        }
-        State = state;
-        NormalizedTime = 0f;
     }
 
-    private void Evaluate()
+    public void Bind(Transform root, string owner)
     {
-        var pose = _pose!;
-        SampleState(State, NormalizedTime, _output);
-        if (_fading)
+        _pose = PoseBindings.Bind(root, _controller.animationClips, owner);
+        _composed = (Vector4[])_pose.Rest.Clone();
+        for (var i = 0; i < Layers.Length; i++)
         {
-            Vector4[] from;
-            if (_fromSnapshot)
-            {
-                from = _snapshot;
-            }
-            else
-            {
-                SampleState(_fromState, _fromTime, _from);
-                from = _from;
-            }
-            PoseSampler.Blend(from, _output, _fadeElapsed / _fadeDuration, pose.Bindings, _output);
+            Layers[i].Bind(_pose);
         }
-        PoseSampler.WriteAll(pose.Bindings, _output);
     }
 
-    private void SampleState(int state, float normalizedTime, Vector4[] into)
+    /// <summary>Advances every layer, writes the composed pose, then fires the events each layer's current clip passed.</summary>
+    public void Update(float deltaTime, GameObject owner)
     {
-        var pose = _pose!;
-        Array.Copy(pose.Rest, into, into.Length);
-        var map = _stateMaps[state];
-        if (map is not null)
+        var pose = _pose;
+        if (pose is null)
         {
-            var clip = _controller.StateAt(state).clip!;
-            PoseSampler.Sample(clip, map, clip.LocalTime(normalizedTime), pose.Bindings, into);
+            return;
+        }
+        for (var i = 0; i < Layers.Length; i++)
+        {
+            Layers[i].Advance(deltaTime);
+        }
+        Layers[0].Evaluate(pose, pose.Rest);
+        Array.Copy(Layers[0].Output, _composed, _composed.Length);
+        for (var i = 1; i < Layers.Length; i++)
+        {
+            var layer = Layers[i];
+            if (layer.Weight <= 0f)
+            {
+                continue;
+            }
+            layer.Evaluate(pose, _composed);
+            PoseSampler.Blend(_composed, layer.Output, layer.Weight, pose.Bindings, _composed);
+        }
+        PoseSampler.WriteAll(pose.Bindings, _composed);
+        for (var i = 0; i < Layers.Length; i++)
+        {
+            var layer = Layers[i];
+            if (layer.State >= 0 && layer.Layer.StateAt(layer.State).clip is { events.Count: > 0 } clip)
+            {
+                ClipEvents.Fire(clip, layer.EventsFrom, layer.NormalizedTime, layer.EventsIncludeFrom, clip.loop, owner);
+            }
         }
     }
 }

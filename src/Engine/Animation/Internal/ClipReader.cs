@@ -6,14 +6,16 @@ namespace Stickstorm.Engine;
 /// Reads <c>clips/NAME.clip.yaml</c>: <c>length</c> (optional), <c>loop</c>, and <c>tracks</c>, each
 /// with a <c>path</c> and any of <c>rotation</c>/<c>position</c>/<c>scale</c> (curves per axis
 /// <c>{ x: curve, y: curve, z: curve }</c>), <c>active</c> (a curve), or <c>component</c> +
-/// <c>field</c> + <c>curve</c> for a float or bool member of a component.
+/// <c>field</c> + <c>curve</c> for a float or bool member of a component; and <c>events</c>,
+/// each <c>{ time, function }</c>.
 /// </summary>
 internal static class ClipReader
 {
     public const string Folder = "clips";
     public const string Suffix = ".clip.yaml";
 
-    private static readonly string[] s_clipKeys = ["length", "loop", "tracks"];
+    private static readonly string[] s_clipKeys = ["length", "loop", "tracks", "events"];
+    private static readonly string[] s_eventKeys = ["time", "function"];
     private static readonly string[] s_trackKeys = ["path", "rotation", "position", "scale", "active", "component", "field", "curve"];
     private static readonly string[] s_axes = ["x", "y", "z"];
 
@@ -61,6 +63,19 @@ internal static class ClipReader
                     else
                     {
                         field.Error(value, "expected a list of tracks, each with a path and what it animates");
+                    }
+                    break;
+                case "events":
+                    if (value is YamlSequenceNode events)
+                    {
+                        foreach (var item in events.Children)
+                        {
+                            ReadEvent(clip, item, field);
+                        }
+                    }
+                    else
+                    {
+                        field.Error(value, "expected a list of events: - { time: 0.3, function: StopAttack }");
                     }
                     break;
                 default:
@@ -153,6 +168,39 @@ internal static class ClipReader
         {
             context.Error(node, $"track '{path}' animates nothing: give it rotation, position, scale, active, or component + field + curve");
         }
+    }
+
+    private static void ReadEvent(AnimationClip clip, YamlNode node, ReadContext context)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            context.Error(node, "expected an event: { time: 0.3, function: StopAttack }");
+            return;
+        }
+        float? time = null;
+        string? function = null;
+        foreach (var (keyNode, value) in map.Children)
+        {
+            var key = ((YamlScalarNode)keyNode).Value ?? "";
+            switch (key)
+            {
+                case "time":
+                    time = ValueReader.Read(value, typeof(float), context) as float?;
+                    break;
+                case "function":
+                    function = (value as YamlScalarNode)?.Value;
+                    break;
+                default:
+                    context.Error(keyNode, $"events have no key '{key}'{Suggestions.DidYouMean(key, s_eventKeys)} (keys: time, function)");
+                    break;
+            }
+        }
+        if (time is null || string.IsNullOrEmpty(function))
+        {
+            context.Error(node, "an event needs a time and a function: { time: 0.3, function: StopAttack }");
+            return;
+        }
+        clip.AddEvent(new AnimationEvent(time.Value, function));
     }
 
     private static bool ReadAxes(YamlNode node, ReadContext context, out AnimationCurve? x, out AnimationCurve? y, out AnimationCurve? z)

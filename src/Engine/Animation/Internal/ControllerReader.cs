@@ -1,12 +1,12 @@
-using System.Globalization;
 using YamlDotNet.RepresentationModel;
 
 namespace Stickstorm.Engine;
 
 /// <summary>
 /// Reads <c>controllers/NAME.controller.yaml</c>: <c>parameters</c> (name: float | bool | trigger,
-/// or { type, default }), <c>states</c> (name: { clip, speed, speedParameter }), <c>default</c>
-/// and <c>transitions</c> ({ from: state | any, to, when: [conditions], fade, exitTime }).
+/// or { type, default }), <c>states</c> (name: { clip, speed, speedParameter, final }), <c>default</c>
+/// and <c>transitions</c> ({ from: state | any, to, when: [conditions], fade, exitTime }) for the
+/// first layer, and <c>layers</c>, a list of further layers { name, weight, states, default, transitions }.
 /// A condition is <c>Name</c> (bool true or trigger set), <c>!Name</c>, <c>Name &gt; 0.1</c> or <c>Name &lt; 0.1</c>.
 /// </summary>
 internal static class ControllerReader
@@ -15,8 +15,9 @@ internal static class ControllerReader
     public const string Suffix = ".controller.yaml";
     public const string AnyState = "any";
 
-    private static readonly string[] s_keys = ["parameters", "states", "default", "transitions"];
-    private static readonly string[] s_stateKeys = ["clip", "speed", "speedParameter"];
+    private static readonly string[] s_keys = ["parameters", "states", "default", "transitions", "layers"];
+    private static readonly string[] s_layerKeys = ["name", "weight", "states", "default", "transitions"];
+    private static readonly string[] s_stateKeys = ["clip", "speed", "speedParameter", "final"];
     private static readonly string[] s_transitionKeys = ["from", "to", "when", "fade", "exitTime"];
     private static readonly string[] s_types = ["float", "bool", "trigger"];
 
@@ -46,18 +47,68 @@ internal static class ControllerReader
         {
             ForEachEntry(parameters, context.With(context.ObjectPath, "parameters"), (n, v, c) => ReadParameter(controller, n, v, c));
         }
+        ReadLayer(controller, controller.layers[0], map, context);
+        if (Child(map, "layers") is { } layers)
+        {
+            var layersContext = context.With(context.ObjectPath, "layers");
+            if (layers is YamlSequenceNode list)
+            {
+                foreach (var item in list.Children)
+                {
+                    ReadExtraLayer(controller, item, layersContext);
+                }
+            }
+            else
+            {
+                layersContext.Error(layers, "expected a list of layers: - { name: Upper, weight: 1, states: { ... }, transitions: [ ... ] }");
+            }
+        }
+    }
+
+    private static void ReadExtraLayer(AnimatorController controller, YamlNode node, ReadContext context)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            context.Error(node, "expected a layer: { name: Upper, weight: 1, states: { ... }, transitions: [ ... ] }");
+            return;
+        }
+        foreach (var key in map.Children.Keys)
+        {
+            var text = ((YamlScalarNode)key).Value ?? "";
+            if (Array.IndexOf(s_layerKeys, text) < 0)
+            {
+                context.Error(key, $"layers have no key '{text}'{Suggestions.DidYouMean(text, s_layerKeys)} (keys: {string.Join(", ", s_layerKeys)})");
+            }
+        }
+        var name = (Child(map, "name") as YamlScalarNode)?.Value;
+        if (string.IsNullOrEmpty(name))
+        {
+            context.Error(node, "a layer needs a name");
+            return;
+        }
+        var weight = Child(map, "weight") is { } w && ValueReader.Read(w, typeof(float), context) is float f ? f : 1f;
+        AnimatorControllerLayer? layer = null;
+        Try(node, context, () => layer = controller.AddLayer(name, weight));
+        if (layer is not null)
+        {
+            ReadLayer(controller, layer, map, context.With($"{context.ObjectPath}/{name}", ""));
+        }
+    }
+
+    private static void ReadLayer(AnimatorController controller, AnimatorControllerLayer layer, YamlMappingNode map, ReadContext context)
+    {
         if (Child(map, "states") is { } states)
         {
-            ForEachEntry(states, context.With(context.ObjectPath, "states"), (n, v, c) => ReadState(controller, n, v, c));
+            ForEachEntry(states, context.With(context.ObjectPath, "states"), (n, v, c) => ReadState(layer, n, v, c));
         }
         else
         {
-            context.Error(map, "a controller needs states: { Idle: { clip: \"clip:Idle\" } }");
+            context.Error(map, "a controller (and each of its layers) needs states: { Idle: { clip: \"clip:Idle\" } }");
         }
         if (Child(map, "default") is { } defaultNode)
         {
             var defaultContext = context.With(context.ObjectPath, "default");
-            Try(defaultNode, defaultContext, () => controller.defaultState = (defaultNode as YamlScalarNode)?.Value ?? "");
+            Try(defaultNode, defaultContext, () => layer.defaultState = (defaultNode as YamlScalarNode)?.Value ?? "");
         }
         if (Child(map, "transitions") is { } transitions)
         {
@@ -66,7 +117,7 @@ internal static class ControllerReader
             {
                 foreach (var item in list.Children)
                 {
-                    ReadTransition(controller, item, listContext);
+                    ReadTransition(controller, layer, item, listContext);
                 }
             }
             else
@@ -104,7 +155,7 @@ internal static class ControllerReader
         Try(nameNode, context, () => controller.AddParameter(nameNode.Value ?? "", type, defaultFloat, defaultBool));
     }
 
-    private static void ReadState(AnimatorController controller, YamlScalarNode nameNode, YamlNode value, ReadContext context)
+    private static void ReadState(AnimatorControllerLayer layer, YamlScalarNode nameNode, YamlNode value, ReadContext context)
     {
         var name = nameNode.Value ?? "";
         if (name == AnyState)
@@ -115,6 +166,7 @@ internal static class ControllerReader
         AnimationClip? clip = null;
         var speed = 1f;
         string? speedParameter = null;
+        var final = false;
         if (value is YamlMappingNode map)
         {
             foreach (var (keyNode, field) in map.Children)
@@ -132,6 +184,9 @@ internal static class ControllerReader
                     case "speedParameter":
                         speedParameter = (field as YamlScalarNode)?.Value;
                         break;
+                    case "final":
+                        final = ValueReader.Read(field, typeof(bool), fieldContext) is true;
+                        break;
                     default:
                         fieldContext.Error(keyNode, $"states have no key '{key}'{Suggestions.DidYouMean(key, s_stateKeys)} (keys: {string.Join(", ", s_stateKeys)})");
                         break;
@@ -142,10 +197,10 @@ internal static class ControllerReader
         {
             context.Error(value, $"expected state '{name}' as {{ clip: \"clip:NAME\", speed: 1 }} or empty");
         }
-        Try(nameNode, context, () => controller.AddState(name, clip, speed, speedParameter));
+        Try(nameNode, context, () => layer.AddState(name, clip, speed, speedParameter, final));
     }
 
-    private static void ReadTransition(AnimatorController controller, YamlNode node, ReadContext context)
+    private static void ReadTransition(AnimatorController controller, AnimatorControllerLayer layer, YamlNode node, ReadContext context)
     {
         if (node is not YamlMappingNode map)
         {
@@ -179,7 +234,7 @@ internal static class ControllerReader
                     var items = value is YamlSequenceNode seq ? seq.Children : (IList<YamlNode>)[value];
                     foreach (var item in items)
                     {
-                        ok &= ReadCondition(controller, item, field, conditions);
+                        ok &= ConditionReader.Read(controller, item, field, conditions);
                     }
                     break;
                 default:
@@ -194,45 +249,8 @@ internal static class ControllerReader
         }
         if (ok)
         {
-            Try(node, context, () => controller.AddTransition(from == AnyState ? null : from, to, fade, exitTime, [.. conditions]));
+            Try(node, context, () => layer.AddTransition(from == AnyState ? null : from, to, fade, exitTime, [.. conditions]));
         }
-    }
-
-    private static bool ReadCondition(AnimatorController controller, YamlNode node, ReadContext context, List<AnimatorCondition> conditions)
-    {
-        var text = ((node as YamlScalarNode)?.Value ?? "").Trim();
-        AnimatorCondition condition;
-        var op = text.IndexOfAny(['<', '>']);
-        if (op > 0)
-        {
-            var name = text[..op].Trim();
-            if (!float.TryParse(text[(op + 1)..].Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var threshold))
-            {
-                context.Error(node, $"'{text}': expected a number after '{text[op]}'");
-                return false;
-            }
-            condition = new AnimatorCondition(name, text[op] == '>' ? AnimatorConditionMode.Greater : AnimatorConditionMode.Less, threshold);
-        }
-        else if (text.StartsWith('!'))
-        {
-            condition = new AnimatorCondition(text[1..].Trim(), AnimatorConditionMode.IfNot);
-        }
-        else if (text.Length > 0)
-        {
-            condition = new AnimatorCondition(text, AnimatorConditionMode.If);
-        }
-        else
-        {
-            context.Error(node, "expected a condition: Name, !Name, Name > 0.1 or Name < 0.1");
-            return false;
-        }
-        if (controller.FindParameter(condition.parameter) < 0)
-        {
-            context.Error(node, $"no parameter '{condition.parameter}'{Suggestions.DidYouMean(condition.parameter, controller.ParameterNames)}: declare it under parameters");
-            return false;
-        }
-        conditions.Add(condition);
-        return true;
     }
 
     private static void ForEachEntry(YamlNode node, ReadContext context, Action<YamlScalarNode, YamlNode, ReadContext> read)

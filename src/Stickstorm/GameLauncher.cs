@@ -61,6 +61,7 @@ internal static class GameLauncher
             ScreenshotPath = options.Screenshot,
             ScreenshotFrames = options.Frames,
             Vsync = options.BenchRender == 0,
+            Msaa = options.BenchRender == 0,
         };
         using var host = DesktopHost.Open(desktop, out var problem);
         if (host is null)

@@ -9,13 +9,14 @@ namespace Stickstorm.Desktop;
 internal static class LowPolyMeshes
 {
     private const int Sides = 12;
-    private const int SegmentSides = 8;
+    private const int SegmentSides = 6;
 
     public static MeshData Build(DrawShape shape) => shape switch
     {
         DrawShape.Cube => Cube(),
         DrawShape.Sphere => Sphere(0.5f, 8, 12),
-        DrawShape.Segment => Segment(),
+        DrawShape.Segment => Segment([-1f, 0f, 0f, 1f]),
+        DrawShape.Ball => Segment([-1f, -0.6f, 0f, 0f, 0.6f, 1f]),
         DrawShape.Cylinder => Cylinder(),
         DrawShape.Cone => Cone(),
         DrawShape.Plane => Plane(10f, Vector3.UnitY),
@@ -77,15 +78,16 @@ internal static class LowPolyMeshes
     /// <summary>
     /// A unit capsule for the segment shader: position is the offset in radii from the end the
     /// texcoord x names (0 start, 1 end); the shader stretches only the body between the ends.
+    /// Latitudes run from the start pole (−1) to the end pole (1), the two zeros being the body's
+    /// rims. Limbs take the coarsest caps (a few pixels wide on screen), heads rounder ones.
     /// </summary>
-    private static MeshData Segment()
+    private static MeshData Segment(float[] latitudes)
     {
         var mesh = new MeshData();
-        Span<float> latitudes = [-1f, -0.55f, 0f, 0f, 0.55f, 1f];
         var firstRing = new int[latitudes.Length];
         for (var ring = 0; ring < latitudes.Length; ring++)
         {
-            var end = ring < 3 ? 0f : 1f;
+            var end = ring < latitudes.Length / 2 ? 0f : 1f;
             var y = latitudes[ring];
             var radius = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
             firstRing[ring] = mesh.VertexCount;

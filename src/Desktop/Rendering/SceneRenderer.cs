@@ -105,7 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var mode = batch.Shape switch
             {
-                DrawShape.Segment => ShaderSource.ModeSegment,
+                DrawShape.Segment or DrawShape.Ball => ShaderSource.ModeSegment,
                 DrawShape.Glow => ShaderSource.ModeGlow,
                 DrawShape.Disc => ShaderSource.ModeShadow,
                 _ => ShaderSource.ModeMesh,
@@ -124,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 
-    private static Mesh Upload(MeshData data)
+    internal static Mesh Upload(MeshData data)
     {
         var mesh = new Mesh(data.VertexCount, data.TriangleCount);
         mesh.AllocVertices();

@@ -136,7 +136,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             var c = HeadCenter(_head);
             var up = Vector3.Transform(Vector3.UnitY, _head.rotation);
             var world = SegmentMatrix(c, c + up * 1e-4f, headRadius * scale);
-            AddMaterial(frame, DrawShape.Segment, world, MaterialAt(headMaterial));
+            AddMaterial(frame, DrawShape.Ball, world, MaterialAt(headMaterial));
         }
     }
 

@@ -15,7 +15,10 @@ public sealed class NavigationSystem : EngineSystem
     private readonly Crowd _crowd = new();
     private Vector3[] _positions = new Vector3[64];
     private float[] _radii = new float[64];
+    private const int ReplanTurns = 4;
+
     private bool _bakeRequested;
+    private int _steps;
     private bool _carveDirty;
 
     public NavigationSystem(EngineCore core) => _core = core;
@@ -76,6 +79,7 @@ public sealed class NavigationSystem : EngineSystem
     internal override void FixedStep()
     {
         Refresh();
+        _steps++;
         var count = _agents.Count;
         if (count == 0)
         {
@@ -97,7 +101,7 @@ public sealed class NavigationSystem : EngineSystem
             {
                 cell = Snap(grid, ref position);
             }
-            var velocity = AgentSteering.Steer(agent, position, cell, grid, _fields, dt);
+            var velocity = AgentSteering.Steer(agent, position, cell, grid, _fields, (_steps + i) % ReplanTurns == 0, dt);
             agent.Velocity = velocity;
             _positions[i] = Move(grid, position, velocity * dt);
             _radii[i] = agent.radius;

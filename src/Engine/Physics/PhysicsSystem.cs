@@ -33,11 +33,15 @@ public sealed class PhysicsSystem : EngineSystem
             SolveMode = SolveMode.Deterministic,
             Gravity = new Vector3(0f, -9.81f, 0f),
         };
-        World.BroadPhaseFilter = new ShapePairFilter(Layers);
+        var pairs = new ShapePairFilter(Layers);
+        World.BroadPhaseFilter = pairs;
+        World.DynamicTree.Filter = pairs.TreeFilter;
+        World.NarrowPhaseFilter = null;
         _triggers = new TriggerPass(this);
         _contacts = new ContactLog(this);
         _onBeginCollide = _contacts.Begin;
         Queries = new PhysicsQueries(this);
+        GameObject.LayerChanged += OnLayerChanged;
     }
 
     internal World World { get; }
@@ -70,6 +74,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal override void Shutdown()
     {
+        GameObject.LayerChanged -= OnLayerChanged;
         World.Dispose();
     }
 
@@ -173,7 +178,9 @@ public sealed class PhysicsSystem : EngineSystem
     internal void ApplySettings(Rigidbody rb)
     {
         var body = rb.Body!;
-        body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var motionChanged = body.MotionType != motion;
+        body.MotionType = motion;
         body.AffectedByGravity = rb.useGravity && !rb.isKinematic;
         var dt = _core.Clock.FixedDeltaTime;
         body.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
@@ -188,6 +195,34 @@ public sealed class PhysicsSystem : EngineSystem
             body.AngularVelocity = Vector3.Zero;
         }
         body.SetActivationState(true);
+        if (motionChanged)
+        {
+            RefreshShapes(rb.Attached.ToArray());
+        }
+    }
+
+    /// <summary>Re-adds shapes so the tree filter judges their pairs anew.</summary>
+    private void RefreshShapes(Collider[] colliders)
+    {
+        for (var i = 0; i < colliders.Length; i++)
+        {
+            Rebuild(colliders[i]);
+        }
+    }
+
+    private void OnLayerChanged(GameObject go)
+    {
+        if (EngineCore.CurrentOrNull != _core)
+        {
+            return;
+        }
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            if (go.ComponentAt(i) is Collider { IsLive: true } c)
+            {
+                Rebuild(c);
+            }
+        }
     }
 
     private static MotionAxes AllowedMotion(RigidbodyConstraints c)
@@ -325,19 +360,25 @@ public sealed class PhysicsSystem : EngineSystem
                 rb.PoseVersion = t.Version;
                 if (rb.isKinematic)
                 {
+                    // Placing a Jitter body is costly (its shapes and tree entries update at once), so
+                    // kinematic bodies turn by angular velocity as they move by velocity.
                     body.Velocity = (t.position - (Vector3)body.Position) / dt;
-                    body.Orientation = t.rotation;
+                    body.AngularVelocity = TurnRate(body.Orientation, t.rotation, dt);
                 }
                 else
                 {
                     body.Position = t.position;
                     body.Orientation = t.rotation;
                 }
-                body.SetActivationState(true);
+                if (!body.IsActive)
+                {
+                    body.SetActivationState(true);
+                }
             }
-            else if (rb.isKinematic && body.Velocity != Jitter2.LinearMath.JVector.Zero)
+            else if (rb.isKinematic && (body.Velocity != Jitter2.LinearMath.JVector.Zero || body.AngularVelocity != Jitter2.LinearMath.JVector.Zero))
             {
                 body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
             }
         }
         for (var i = 0; i < _colliders.Count; i++)
@@ -383,6 +424,23 @@ public sealed class PhysicsSystem : EngineSystem
             t.rotation = body.Orientation;
             rb.PoseVersion = t.Version;
         }
+    }
+
+    /// <summary>The world angular velocity that turns <paramref name="from"/> into <paramref name="to"/> over one step.</summary>
+    private static Vector3 TurnRate(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = to * Quaternion.Inverse(from);
+        if (delta.W < 0f)
+        {
+            delta = -delta;
+        }
+        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-6f)
+        {
+            return Vector3.Zero;
+        }
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;

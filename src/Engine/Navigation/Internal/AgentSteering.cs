@@ -7,12 +7,13 @@ namespace Stickstorm.Engine;
 internal static class AgentSteering
 {
     private const int LookaheadCells = 16;
+    private const int FieldBlock = 4;
 
     [ThreadStatic]
     private static int[]? s_path;
 
     /// <summary>The agent's new velocity for this step (zero when stopped, arrived or cut off).</summary>
-    public static Vector3 Steer(NavMeshAgent agent, Vector3 position, int cell, NavGrid? grid, FieldCache fields, float dt)
+    public static Vector3 Steer(NavMeshAgent agent, Vector3 position, int cell, NavGrid? grid, FieldCache fields, bool mayReplan, float dt)
     {
         if (!agent.HasDestination || agent.isStopped)
         {
@@ -26,7 +27,7 @@ internal static class AgentSteering
             agent.Remaining = FlatDistance(position, goal);
             agent.Unreachable = false;
         }
-        else if (!Plan(agent, position, cell, grid, fields, ref goal, out aim))
+        else if (!Plan(agent, position, cell, grid, fields, mayReplan, ref goal, out aim))
         {
             agent.Unreachable = true;
             agent.Remaining = float.PositiveInfinity;
@@ -53,7 +54,7 @@ internal static class AgentSteering
     }
 
     /// <summary>Refreshes the agent's plan when its cell, its destination cell or the grid changed; false when cut off.</summary>
-    private static bool Plan(NavMeshAgent agent, Vector3 position, int cell, NavGrid grid, FieldCache fields, ref Vector3 goal, out Vector3 aim)
+    private static bool Plan(NavMeshAgent agent, Vector3 position, int cell, NavGrid grid, FieldCache fields, bool mayReplan, ref Vector3 goal, out Vector3 aim)
     {
         grid.TryCell(goal, out var raw);
         if (raw != agent.RawDestinationCell || agent.PlanVersion != grid.Version)
@@ -71,7 +72,9 @@ internal static class AgentSteering
         {
             goal = grid.Center(target);
         }
-        if (cell != agent.PlanCell || target != agent.PlanTarget || grid.Version != agent.PlanVersion)
+        // A moving destination is re-planned for in turns (the caller spreads agents over steps);
+        // a new cell of the agent's own, a new grid or no plan yet re-plans at once.
+        if (cell != agent.PlanCell || grid.Version != agent.PlanVersion || agent.PlanTarget < 0 || (target != agent.PlanTarget && mayReplan))
         {
             agent.PlanCell = cell;
             agent.PlanTarget = target;
@@ -79,15 +82,21 @@ internal static class AgentSteering
             agent.PlanStraight = grid.LineClear(position, goal);
             if (!agent.PlanStraight)
             {
-                var field = fields.Get(grid, target);
-                if (field.Cost[cell] == DistanceField.Unreached)
+                var field = fields.Get(grid, FieldTarget(grid, target));
+                var here = field.Settle(cell);
+                if (here == 0 && target != field.Target)
+                {
+                    field = fields.Get(grid, target);
+                    here = field.Settle(cell);
+                }
+                if (here == DistanceField.Unreached)
                 {
                     agent.PlanCell = -1;
                     aim = position;
                     return false;
                 }
                 agent.Waypoint = Lookahead(grid, field, cell, position);
-                agent.Remaining = field.Cost[cell] / (float)DistanceField.StraightCost * grid.CellSize;
+                agent.Remaining = here / (float)DistanceField.StraightCost * grid.CellSize;
             }
         }
         agent.Unreachable = false;
@@ -108,23 +117,18 @@ internal static class AgentSteering
     {
         var path = s_path ??= new int[LookaheadCells];
         var cost = field.Cost;
-        var width = grid.Width;
         var steps = 0;
         var at = cell;
         while (steps < LookaheadCells && cost[at] > 0)
         {
             var best = at;
-            var x = at % width;
-            for (var dz = -1; dz <= 1; dz++)
+            var links = grid.Links[at];
+            for (var bit = 0; bit < 8; bit++)
             {
-                for (var dx = -1; dx <= 1; dx++)
+                if ((links & (1 << bit)) != 0)
                 {
-                    var n = at + dz * width + dx;
-                    if ((dx == 0 && dz == 0) || x + dx < 0 || x + dx >= width || (uint)n >= (uint)cost.Length || cost[n] >= cost[best])
-                    {
-                        continue;
-                    }
-                    if (grid.CanStep(at, n) && (dx == 0 || dz == 0 || grid.DiagonalOpen(at, n)))
+                    var n = at + grid.Offset(bit);
+                    if (cost[n] < cost[best])
                     {
                         best = n;
                     }
@@ -146,6 +150,23 @@ internal static class AgentSteering
             }
         }
         return steps > 0 ? grid.Center(path[0]) : grid.Center(cell);
+    }
+
+    /// <summary>
+    /// Destinations share fields by block of <see cref="FieldBlock"/> × <see cref="FieldBlock"/>
+    /// cells (the block's middle cell when walkable): a chased target then costs a new field only
+    /// when it crosses a block, and the last stretch is walked straight anyway.
+    /// </summary>
+    private static int FieldTarget(NavGrid grid, int cell)
+    {
+        var x = cell % grid.Width / FieldBlock * FieldBlock + FieldBlock / 2;
+        var z = cell / grid.Width / FieldBlock * FieldBlock + FieldBlock / 2;
+        if (x >= grid.Width || z >= grid.Depth)
+        {
+            return cell;
+        }
+        var middle = z * grid.Width + x;
+        return grid.Walkable[middle] && grid.Links[middle] != 0 ? middle : cell;
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));

@@ -1,9 +1,11 @@
 namespace Stickstorm.Engine;
 
 /// <summary>
-/// Walking distance from every cell to one destination cell over the grid (10 per straight step,
-/// 14 per diagonal), found with a bucket queue: costs are small whole numbers, so the search is
-/// linear in the cells it reaches. Agents walk downhill on it.
+/// Walking distance to one destination cell over the grid (10 per straight step, 14 per
+/// diagonal), grown outwards from the destination with a bucket queue (costs are small whole
+/// numbers, so it is linear in the cells reached). The search is resumable: it stops as soon as
+/// the cells agents asked about are settled and goes on when an agent further out asks, so a
+/// chase near its target never pays for the whole level. Agents walk downhill on it.
 /// </summary>
 internal sealed class DistanceField
 {
@@ -12,11 +14,23 @@ internal sealed class DistanceField
     private const int DiagonalCost = 14;
     private const int Buckets = DiagonalCost + 1;
 
-    private static readonly int[][] s_bucketItems = new int[Buckets][];
-    private static readonly int[] s_bucketCounts = new int[Buckets];
+    private readonly int[][] _buckets = new int[Buckets][];
+    private readonly int[] _counts = new int[Buckets];
+    private readonly int[] _offsets = new int[8];
+    private NavGrid? _grid;
+    private int _current;
+    private int _pending;
 
-    public DistanceField(int cells) => Cost = new int[cells];
+    public DistanceField(int cells)
+    {
+        Cost = new int[cells];
+        for (var i = 0; i < Buckets; i++)
+        {
+            _buckets[i] = new int[256];
+        }
+    }
 
+    /// <summary>Final for settled cells; read it through <see cref="Settle"/>.</summary>
     public int[] Cost { get; private set; }
 
     public int Target { get; private set; } = -1;
@@ -25,76 +39,85 @@ internal sealed class DistanceField
 
     public long LastUsed { get; set; }
 
-    public void Compute(NavGrid grid, int target)
+    public void Begin(NavGrid grid, int target)
     {
         if (Cost.Length != grid.Count)
         {
             Cost = new int[grid.Count];
         }
+        _grid = grid;
         Target = target;
         GridVersion = grid.Version;
-        var cost = Cost;
-        Array.Fill(cost, Unreached);
-        if (target < 0 || !grid.Walkable[target])
+        Array.Fill(Cost, Unreached);
+        Array.Clear(_counts);
+        for (var bit = 0; bit < 8; bit++)
         {
-            return;
+            _offsets[bit] = grid.Offset(bit);
         }
-        var width = grid.Width;
-        cost[target] = 0;
-        Push(target, 0);
-        var pending = 1;
-        for (var current = 0; pending > 0; current++)
+        _current = 0;
+        _pending = 0;
+        if (target >= 0 && grid.Walkable[target])
         {
-            var bucket = current % Buckets;
-            while (s_bucketCounts[bucket] > 0)
+            Cost[target] = 0;
+            _buckets[0][0] = target;
+            _counts[0] = 1;
+            _pending = 1;
+        }
+    }
+
+    /// <summary>The final cost of a cell, growing the search as far as needed; <see cref="Unreached"/> when cut off.</summary>
+    public int Settle(int cell)
+    {
+        var cost = Cost;
+        while (_pending > 0 && cost[cell] >= _current)
+        {
+            Round();
+        }
+        return cost[cell];
+    }
+
+    /// <summary>Settles every cell whose cost equals the current round.</summary>
+    private void Round()
+    {
+        var cost = Cost;
+        var links = _grid!.Links;
+        var offsets = _offsets;
+        var bucket = _current % Buckets;
+        while (_counts[bucket] > 0)
+        {
+            var cell = _buckets[bucket][--_counts[bucket]];
+            _pending--;
+            if (cost[cell] != _current)
             {
-                var cell = s_bucketItems[bucket][--s_bucketCounts[bucket]];
-                pending--;
-                var c = cost[cell];
-                if (c != current)
+                continue;
+            }
+            var l = (int)links[cell];
+            for (var bit = 0; l != 0; bit++, l >>= 1)
+            {
+                if ((l & 1) == 0)
                 {
                     continue;
                 }
-                var x = cell % width;
-                var left = x > 0;
-                var right = x < width - 1;
-                var down = cell >= width;
-                var up = cell + width < cost.Length;
-                var canLeft = left && grid.CanStep(cell, cell - 1);
-                var canRight = right && grid.CanStep(cell, cell + 1);
-                var canDown = down && grid.CanStep(cell, cell - width);
-                var canUp = up && grid.CanStep(cell, cell + width);
-                if (canLeft) Relax(cell - 1, c + StraightCost, ref pending);
-                if (canRight) Relax(cell + 1, c + StraightCost, ref pending);
-                if (canDown) Relax(cell - width, c + StraightCost, ref pending);
-                if (canUp) Relax(cell + width, c + StraightCost, ref pending);
-                if (canLeft && canDown && grid.CanStep(cell, cell - width - 1)) Relax(cell - width - 1, c + DiagonalCost, ref pending);
-                if (canRight && canDown && grid.CanStep(cell, cell - width + 1)) Relax(cell - width + 1, c + DiagonalCost, ref pending);
-                if (canLeft && canUp && grid.CanStep(cell, cell + width - 1)) Relax(cell + width - 1, c + DiagonalCost, ref pending);
-                if (canRight && canUp && grid.CanStep(cell, cell + width + 1)) Relax(cell + width + 1, c + DiagonalCost, ref pending);
+                var n = cell + offsets[bit];
+                var value = _current + (bit < 4 ? StraightCost : DiagonalCost);
+                if (value < cost[n])
+                {
+                    cost[n] = value;
+                    Push(n, value);
+                }
             }
         }
+        _current++;
     }
 
-    private void Relax(int cell, int value, ref int pending)
+    private void Push(int cell, int value)
     {
-        if (value < Cost[cell])
+        var b = value % Buckets;
+        if (_counts[b] == _buckets[b].Length)
         {
-            Cost[cell] = value;
-            Push(cell, value);
-            pending++;
+            Array.Resize(ref _buckets[b], _buckets[b].Length * 2);
         }
-    }
-
-    private static void Push(int cell, int value)
-    {
-        var bucket = value % Buckets;
-        var items = s_bucketItems[bucket] ??= new int[256];
-        if (s_bucketCounts[bucket] == items.Length)
-        {
-            Array.Resize(ref s_bucketItems[bucket], items.Length * 2);
-            items = s_bucketItems[bucket];
-        }
-        items[s_bucketCounts[bucket]++] = cell;
+        _buckets[b][_counts[b]++] = cell;
+        _pending++;
     }
 }

@@ -3,7 +3,7 @@ namespace Stickstorm.Engine;
 /// <summary>
 /// Distance fields by destination cell, shared by every agent heading there. A field is computed
 /// once per change of its cell or of the grid; the least recently used one is reused for a new
-/// destination, so a steady chase allocates nothing.
+/// destination, so a steady chase allocates nothing. Fields grow lazily, see <see cref="DistanceField"/>.
 /// </summary>
 internal sealed class FieldCache
 {
@@ -50,7 +50,7 @@ internal sealed class FieldCache
 
     private void Compute(DistanceField field, NavGrid grid, int target)
     {
-        field.Compute(grid, target);
+        field.Begin(grid, target);
         Computations++;
     }
 }

@@ -25,6 +25,7 @@ internal sealed class NavGrid
         Solid = new bool[count];
         Carved = new bool[count];
         Walkable = new bool[count];
+        Links = new byte[count];
         _clearance = new float[count];
         _erodeCells = agentRadius / cellSize + 0.5f;
     }
@@ -45,6 +46,9 @@ internal sealed class NavGrid
     public bool[] Carved { get; }
 
     public bool[] Walkable { get; }
+
+    /// <summary>Per cell, one bit per neighbour an agent may step to, in <see cref="Offsets"/> order.</summary>
+    public byte[] Links { get; }
 
     /// <summary>Bumped whenever walkability changes, so cached distance fields know they are stale.</summary>
     public int Version { get; private set; }
@@ -202,7 +206,43 @@ internal sealed class NavGrid
         {
             Walkable[i] = _clearance[i] >= _erodeCells;
         }
+        for (var i = 0; i < count; i++)
+        {
+            Links[i] = Walkable[i] ? LinksOf(i) : (byte)0;
+        }
         Version++;
+    }
+
+    /// <summary>Neighbour index offsets for the link bits: left, right, back, front, then the four diagonals.</summary>
+    public int Offset(int bit) => bit switch
+    {
+        0 => -1,
+        1 => 1,
+        2 => -Width,
+        3 => Width,
+        4 => -Width - 1,
+        5 => -Width + 1,
+        6 => Width - 1,
+        _ => Width + 1,
+    };
+
+    private byte LinksOf(int i)
+    {
+        var x = i % Width;
+        var left = x > 0 && CanStep(i, i - 1);
+        var right = x < Width - 1 && CanStep(i, i + 1);
+        var back = i >= Width && CanStep(i, i - Width);
+        var front = i + Width < Count && CanStep(i, i + Width);
+        var links = 0;
+        if (left) links |= 1;
+        if (right) links |= 2;
+        if (back) links |= 4;
+        if (front) links |= 8;
+        if (left && back && CanStep(i, i - Width - 1)) links |= 16;
+        if (right && back && CanStep(i, i - Width + 1)) links |= 32;
+        if (left && front && CanStep(i, i + Width - 1)) links |= 64;
+        if (right && front && CanStep(i, i + Width + 1)) links |= 128;
+        return (byte)links;
     }
 
     /// <summary>Cells agents keep their radius away from: no floor, blocked, carved, or beside a drop or rise.</summary>

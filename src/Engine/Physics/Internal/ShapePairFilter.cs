@@ -6,12 +6,18 @@ namespace Stickstorm.Engine;
 /// <summary>
 /// Keeps Jitter from pairing what must never push: trigger shapes (the engine's own pass reports
 /// them), layers the matrix keeps apart, and pairs with no dynamic body (they never make contacts).
+/// It runs twice: as the tree's filter, so a crowd of kinematic agents never even becomes pairs
+/// (the narrow phase would visit each pair every step), and as the broad-phase filter for pairs
+/// made before a body or layer changed. Such changes also re-add the shapes, so the tree judges anew.
 /// </summary>
 internal sealed class ShapePairFilter : IBroadPhaseFilter
 {
     private readonly LayerMatrix _layers;
 
     public ShapePairFilter(LayerMatrix layers) => _layers = layers;
+
+    public bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB) && Filter(proxyA, proxyB);
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

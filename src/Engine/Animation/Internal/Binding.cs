@@ -18,5 +18,4 @@ internal sealed class Binding
 
     /// <summary>For rotations: the rest rotation as Euler degrees, for axes a clip leaves alone.</summary>
     public Vector3 RestEuler;
-
 }

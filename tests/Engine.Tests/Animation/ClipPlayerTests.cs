@@ -43,4 +43,17 @@ public sealed class ClipPlayerTests
         world.Step();
         Assert.True(player.IsPlaying("Bent"));
     }
+
+    [Theory]
+    [InlineData("Default", "Rest", true)]
+    [InlineData("Once", "Rest", false)]
+    [InlineData("Default", "Slide", false)]
+    [InlineData("Loop", "Slide", true)]
+    public void The_wrap_mode_decides_whether_a_clip_plays_on_past_its_end(string wrapMode, string clip, bool playing)
+    {
+        using var world = AnimationFixtures.World(rigComponents: $"Animation: {{ clip: \"clip:{clip}\", wrapMode: {wrapMode} }}");
+        var (_, bone, _) = AnimationFixtures.Load(world);
+        world.StepSeconds(2.5f);
+        Assert.Equal(playing, bone.parent!.GetComponent<ClipPlayer>()!.isPlaying);
+    }
 }

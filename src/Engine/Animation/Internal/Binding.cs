@@ -3,7 +3,7 @@ namespace Stickstorm.Engine;
 /// <summary>
 /// What one animated property of an animator's hierarchy resolved to, with its value when bound
 /// (the rest value a state falls back to when its clip leaves the property alone).
-/// A binding whose object or component was missing has no target and is skipped.
+/// A track whose object or component is missing gets no binding at all.
 /// </summary>
 internal sealed class Binding
 {
@@ -18,11 +18,4 @@ internal sealed class Binding
 
     /// <summary>For rotations: the rest rotation as Euler degrees, for axes a clip leaves alone.</summary>
     public Vector3 RestEuler;
-
-    public bool HasTarget => Property switch
-    {
-        TrackProperty.Member => Component is not null,
-        TrackProperty.Active => Object is not null,
-        _ => Transform is not null,
-    };
 }

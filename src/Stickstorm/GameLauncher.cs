@@ -8,6 +8,8 @@ internal static class GameLauncher
     public static int Run(CommandLine options)
     {
         var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
+        // The bot plays through the same input as a player: what it steers replaces stick and pointer.
+        IInputBackend input = options.Autoplay ? new SteeredInput(new RaylibInput()) : new RaylibInput();
         EngineCore core;
         try
         {
@@ -15,7 +17,7 @@ internal static class GameLauncher
             {
                 Content = FileContentSource.BesideBinaries(),
                 DataDirectory = dataDirectory,
-                Input = new RaylibInput(),
+                Input = input,
             });
         }
         catch (ContentException ex)
@@ -72,6 +74,14 @@ internal static class GameLauncher
         if (options.BenchRender > 0)
         {
             return RenderBench.Run(host, core, options.BenchRender);
+        }
+        using var ui = new UiPainter();
+        host.AddOverlay(ui);
+        core.GetSystem<AudioSystem>()!.backend = new RaylibAudioBackend();
+        Haptics.Device = new RaylibHaptics();
+        if (core.Options.Input is SteeredInput steered)
+        {
+            Stickstorm.Game.Autopilot.Start(steered);
         }
         return host.Run(core, scene);
     }

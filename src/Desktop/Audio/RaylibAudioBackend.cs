@@ -19,6 +19,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend()
     {
+        // Without a sound card the audio library fills the console with driver errors; ask first.
+        if (OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd"))
+        {
+            Log.Warning("audio: this machine has no sound device; the game plays silent");
+            _silent = new SilentAudioBackend();
+            return;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -8,7 +8,7 @@ namespace Stickstorm.Desktop;
 /// lists what to draw; this only turns the list into raylib calls. Fonts load lazily, one atlas
 /// per pixel size. Call <see cref="Draw"/> between BeginDrawing and EndDrawing, after the 3D pass.
 /// </summary>
-public sealed class UiPainter : IDisposable
+public sealed class UiPainter : IOverlayPainter, IDisposable
 {
     private readonly FontCache _fonts;
     private readonly TextPainter _text;

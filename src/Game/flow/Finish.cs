@@ -10,6 +10,8 @@ public sealed class Finish : Script
 
     public int numberOfEnemies;
 
+    public bool IsShownFromStart => _active;
+
     protected override void Awake()
     {
         Enemy.OnEnemyDestruction += EnemyDestruction;

@@ -21,9 +21,11 @@ public static class GameContentRules
     {
         var errors = new List<ContentError>();
         var listed = library.SceneNames;
+        var reserve = WarmUpReserve(library);
         for (var index = 1; index < listed.Count; index++)
         {
             CheckLevel(library, listed[index], listed, errors);
+            CheckPoolReserve(library, listed[index], reserve, errors);
         }
         foreach (var name in library.TemplateNames())
         {
@@ -52,6 +54,59 @@ public static class GameContentRules
         }
         CheckWeaponTags(file, roots, errors);
         CheckObjects(file, roots, errors);
+    }
+
+    /// <summary>Copies each enemy template gets at warm-up, from the first enemy pool of the start scene.</summary>
+    private static Dictionary<GameObject, int> WarmUpReserve(ContentLibrary library)
+    {
+        var reserve = new Dictionary<GameObject, int>();
+        if (library.SceneNames.Count == 0)
+        {
+            return reserve;
+        }
+        var pool = All<PoolEnemies>(library.GetBlueprint(library.SceneNames[0])).FirstOrDefault();
+        foreach (var row in pool?.StartPools ?? [])
+        {
+            if (row.Template is not null)
+            {
+                reserve[row.Template] = reserve.GetValueOrDefault(row.Template) + Math.Max(0, row.Quantity);
+            }
+        }
+        return reserve;
+    }
+
+    /// <summary>
+    /// A hidden finish counts every enemy the pools hold when the level starts, so a pool that grew in
+    /// an earlier level would ask for more deaths than a level has markers. No level may place more
+    /// enemies of a kind than the warm-up makes, and a hidden finish must be reachable by its markers.
+    /// </summary>
+    private static void CheckPoolReserve(ContentLibrary library, string scene, Dictionary<GameObject, int> reserve, List<ContentError> errors)
+    {
+        if (reserve.Count == 0)
+        {
+            return;
+        }
+        var file = $"{ContentLibrary.ScenesFolder}/{scene}{ContentLibrary.SceneSuffix}";
+        var roots = library.GetBlueprint(scene);
+        var markers = All<EnemyCreation>(roots);
+        foreach (var group in markers.Where(m => m.EnemyTemplate is not null).GroupBy(m => m.EnemyTemplate!))
+        {
+            var held = reserve.GetValueOrDefault(group.Key);
+            if (group.Count() > held)
+            {
+                errors.Add(Error(file, group.First(), "_enemyTemplate",
+                    $"{group.Count()} markers place '{group.Key.name}' but the start scene's enemy pool warms up {held}; raise its Quantity so the pool never grows"));
+            }
+        }
+        var pooled = reserve.Values.Sum();
+        foreach (var finish in All<Finish>(roots))
+        {
+            if (!finish.IsShownFromStart && markers.Count < pooled)
+            {
+                errors.Add(Error(file, finish, "_active",
+                    $"a hidden finish waits for {pooled} deaths (every pooled enemy) but the level has {markers.Count} markers"));
+            }
+        }
     }
 
     private static void CheckWeaponTags(string file, IReadOnlyList<GameObject> roots, List<ContentError> errors)

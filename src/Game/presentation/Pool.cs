@@ -13,6 +13,8 @@ public abstract class Pool<TSelf> : Script where TSelf : Pool<TSelf>
 
     static Pool() => ProcessState.Register(static () => Instance = null);
 
+    public IReadOnlyList<StartPool> StartPools => _startPools;
+
     /// <summary>The surviving pool of this class, or null before the first one is created.</summary>
     public static TSelf? Instance { get; private set; }
 

@@ -136,4 +136,35 @@ public sealed class TriggerTests : IDisposable
         _world.StepFrames(5);
         Assert.Empty(Journal);
     }
+
+    [Fact]
+    public void A_static_trigger_moved_by_a_script_reports_what_it_now_covers()
+    {
+        var zone = Box("Zone", new Vector3(0, 0, 10), new Vector3(2, 2, 2), trigger: true);
+        Record(zone);
+        Body(Sphere("Ball", Vector3.Zero, 0.5f), kinematic: true);
+        _world.Host.Step(0.02f);
+        zone.transform.position = Vector3.Zero;
+        _world.Host.Step(0.02f);
+        zone.transform.position = new Vector3(0, 0, -10);
+        _world.Host.Step(0.02f);
+        Assert.Equal(["Zone:Enter:Ball", "Zone:Exit:Ball"], Journal);
+    }
+
+    [Fact]
+    public void A_layer_change_applies_the_collision_matrix_at_once()
+    {
+        Physics.IgnoreLayerCollision(Layers.Enemy, 9);
+        var zone = Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        zone.layer = 9;
+        Record(zone);
+        var enemy = Sphere("Enemy", Vector3.Zero, 0.5f);
+        Body(enemy, kinematic: true);
+        _world.Host.Step(0.02f);
+        enemy.layer = Layers.Enemy;
+        _world.Host.Step(0.02f);
+        enemy.layer = Layers.Default;
+        _world.Host.Step(0.02f);
+        Assert.Equal(["Zone:Enter:Enemy", "Zone:Exit:Enemy", "Zone:Enter:Enemy"], Journal);
+    }
 }

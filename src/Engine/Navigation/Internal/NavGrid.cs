@@ -281,9 +281,10 @@ internal sealed class NavGrid
         }
         var x = i % Width;
         var h = Height[i];
-        return (x > 0 && !(MathF.Abs(Height[i - 1] - h) <= StepHeight))
-            || (x < Width - 1 && !(MathF.Abs(Height[i + 1] - h) <= StepHeight))
-            || (i >= Width && !(MathF.Abs(Height[i - Width] - h) <= StepHeight))
-            || (i + Width < Count && !(MathF.Abs(Height[i + Width] - h) <= StepHeight));
+        // A neighbour without floor is a seed itself; only a real drop or rise makes this one an edge.
+        return (x > 0 && MathF.Abs(Height[i - 1] - h) > StepHeight)
+            || (x < Width - 1 && MathF.Abs(Height[i + 1] - h) > StepHeight)
+            || (i >= Width && MathF.Abs(Height[i - Width] - h) > StepHeight)
+            || (i + Width < Count && MathF.Abs(Height[i + Width] - h) > StepHeight);
     }
 }

@@ -6,6 +6,7 @@ namespace Stickstorm.Bench;
 /// <summary>Sphere overlap queries over 500 colliders (spheres, capsules and boxes, some triggers).</summary>
 [MemoryDiagnoser]
 [ShortRunJob]
+[MedianColumn]
 public class PhysicsOverlapBench
 {
     private readonly Collider[] _buffer = new Collider[64];

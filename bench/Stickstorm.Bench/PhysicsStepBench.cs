@@ -10,6 +10,7 @@ namespace Stickstorm.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
+[MedianColumn]
 public class PhysicsStepBench
 {
     private TestWorld? _world;

@@ -79,11 +79,7 @@ internal sealed class TriggerPass
             {
                 continue;
             }
-            var ori = body.Orientation;
-            var pos = body.Position;
-            var otherOri = otherBody.Orientation;
-            var otherPos = otherBody.Position;
-            if (NarrowPhase.Overlap(shape, other, in ori, in otherOri, in pos, in otherPos))
+            if (Overlap(shape, other))
             {
                 current.Add(other.Collider);
             }
@@ -93,6 +89,26 @@ internal sealed class TriggerPass
         Diff(trigger, previous, current);
         trigger.Overlaps = current;
         _scratch = previous;
+    }
+
+    /// <summary>The exact test: the cheap one when either side is a sphere, the general one otherwise.</summary>
+    private static bool Overlap(ColliderShape a, ColliderShape b)
+    {
+        if (a.IsSphere)
+        {
+            return b.OverlapsSphere(a.WorldCentre(), a.SphereRadius);
+        }
+        if (b.IsSphere)
+        {
+            return a.OverlapsSphere(b.WorldCentre(), b.SphereRadius);
+        }
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        var oriA = bodyA.Orientation;
+        var oriB = bodyB.Orientation;
+        var posA = bodyA.Position;
+        var posB = bodyB.Position;
+        return NarrowPhase.Overlap(a, b, in oriA, in oriB, in posA, in posB);
     }
 
     /// <summary>Both lists are in id order: exits first, then enters.</summary>

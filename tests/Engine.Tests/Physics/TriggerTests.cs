@@ -167,4 +167,19 @@ public sealed class TriggerTests : IDisposable
         _world.Host.Step(0.02f);
         Assert.Equal(["Zone:Enter:Enemy", "Zone:Exit:Enemy", "Zone:Enter:Enemy"], Journal);
     }
+
+    [Fact]
+    public void A_kinematic_body_placed_far_away_jumps_instead_of_ramming_what_stands_there()
+    {
+        var crate = Box("Crate", new Vector3(7f, 0, 0), Vector3.One);
+        var crateBody = Body(crate);
+        var enemy = Sphere("Enemy", new Vector3(-10, 0, 0), 0.5f);
+        var enemyBody = Body(enemy, kinematic: true);
+        _world.Host.Step(0.02f);
+        enemy.transform.position = new Vector3(6.2f, 0, 0);
+        _world.Host.Step(0.02f);
+        Assert.True(enemyBody.velocity.Length() < 1f, $"the placed body moves at {enemyBody.velocity}");
+        _world.StepFrames(5);
+        Assert.True(crateBody.velocity.Length() < 5f, $"the crate was rammed to {crateBody.velocity}");
+    }
 }

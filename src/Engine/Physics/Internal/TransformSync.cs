@@ -6,6 +6,12 @@ namespace Stickstorm.Engine;
 /// </summary>
 internal static class TransformSync
 {
+    /// <summary>
+    /// A kinematic body moved further than this in one step was placed (a pooled enemy reused
+    /// elsewhere, a warp), not walked: it jumps instead of sweeping through everything between.
+    /// </summary>
+    public const float TeleportDistance = 2f;
+
     public static void Push(List<Rigidbody> bodies, List<Collider> colliders, float dt, PhysicsSystem physics)
     {
         for (var i = 0; i < bodies.Count; i++)
@@ -16,16 +22,23 @@ internal static class TransformSync
             if (t.Version != rb.PoseVersion)
             {
                 rb.PoseVersion = t.Version;
-                if (rb.isKinematic)
+                var target = t.position;
+                var move = target - (Vector3)body.Position;
+                if (rb.isKinematic && move.LengthSquared() <= TeleportDistance * TeleportDistance)
                 {
                     // Placing a Jitter body is costly (its shapes and tree entries update at once), so
                     // kinematic bodies turn by angular velocity as they move by velocity.
-                    body.Velocity = (t.position - (Vector3)body.Position) / dt;
+                    body.Velocity = move / dt;
                     body.AngularVelocity = TurnRate(body.Orientation, t.rotation, dt);
                 }
                 else
                 {
-                    body.Position = t.position;
+                    if (rb.isKinematic)
+                    {
+                        body.Velocity = Vector3.Zero;
+                        body.AngularVelocity = Vector3.Zero;
+                    }
+                    body.Position = target;
                     body.Orientation = t.rotation;
                 }
                 if (!body.IsActive)

@@ -23,6 +23,8 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly ContactLog _contacts;
     private readonly Action<Arbiter> _onBeginCollide;
 
+    static PhysicsSystem() => LayerPair.Register();
+
     public PhysicsSystem(EngineCore core)
     {
         _core = core;
@@ -188,6 +190,9 @@ public sealed class PhysicsSystem : EngineSystem
             RefreshShapes(rb.Attached.ToArray());
         }
     }
+
+    /// <summary>After the layer matrix changed: pairs the tree already judged are judged again.</summary>
+    internal void RefreshAllShapes() => RefreshShapes(_colliders.ToArray());
 
     /// <summary>Re-adds shapes so the tree filter judges their pairs anew.</summary>
     private void RefreshShapes(Collider[] colliders)

@@ -53,9 +53,6 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
-    /// <summary>Steps run so far; the bench reads it to check a warm world.</summary>
-    internal int StepCount { get; private set; }
-
     internal static PhysicsSystem? Find() => EngineCore.CurrentOrNull?.GetSystem<PhysicsSystem>();
 
     internal static PhysicsSystem Current => Find() ?? throw new InvalidOperationException("no physics in this engine");
@@ -68,7 +65,6 @@ public sealed class PhysicsSystem : EngineSystem
         TransformSync.Push(_bodies, _colliders, dt, this);
         World.Step(dt, multiThread: false);
         TransformSync.Pull(_bodies);
-        StepCount++;
         _triggers.Run();
         _contacts.Deliver();
     }

@@ -187,13 +187,6 @@ internal sealed class NavGrid
         }
     }
 
-    public bool DiagonalOpen(int from, int to)
-    {
-        var side1 = from / Width * Width + to % Width;
-        var side2 = to / Width * Width + from % Width;
-        return CanStep(from, side1) && CanStep(from, side2);
-    }
-
     /// <summary>Recomputes walkability from floor, static blocks and carving: a cell needs the agent radius of clearance.</summary>
     public void Recompute()
     {

@@ -37,6 +37,7 @@ public sealed class PhysicsSystem : EngineSystem
         var pairs = new ShapePairFilter(Layers);
         World.BroadPhaseFilter = pairs;
         World.DynamicTree.Filter = pairs.TreeFilter;
+        // The default narrow-phase filter only smooths triangle-mesh edges; there are no meshes here.
         World.NarrowPhaseFilter = null;
         _triggers = new TriggerPass(this);
         _contacts = new ContactLog(this);
@@ -55,7 +56,8 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal static PhysicsSystem? Find() => EngineCore.CurrentOrNull?.GetSystem<PhysicsSystem>();
 
-    internal static PhysicsSystem Current => Find() ?? throw new InvalidOperationException("no physics in this engine");
+    internal static PhysicsSystem Current => Find() ?? throw new InvalidOperationException(
+        "no engine is running: start one with a host (HeadlessHost, the desktop host) before using Physics");
 
     internal ColliderShape? ShapeById(ulong id) => _shapesById.GetValueOrDefault(id);
 

@@ -182,4 +182,15 @@ public sealed class TriggerTests : IDisposable
         _world.StepFrames(5);
         Assert.True(crateBody.velocity.Length() < 5f, $"the crate was rammed to {crateBody.velocity}");
     }
+
+    [Fact]
+    public void A_fast_sphere_trigger_meets_a_thin_wall_it_steps_over()
+    {
+        Box("Wall", Vector3.Zero, new Vector3(4, 4, 0.05f));
+        var spark = Sphere("Spark", new Vector3(0, 0, -3.05f), 0.1f, trigger: true);
+        Record(spark);
+        Body(spark).velocity = new Vector3(0, 0, 40);
+        _world.StepFrames(10);
+        Assert.Equal(["Spark:Enter:Wall", "Spark:Exit:Wall"], Journal.Where(e => e.StartsWith("Spark")));
+    }
 }

@@ -5,7 +5,8 @@ namespace Stickstorm.Bench;
 
 /// <summary>Sphere overlap queries over 500 colliders (spheres, capsules and boxes, some triggers).</summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(warmupCount: 3, iterationCount: 12)]
+[MedianColumn]
 public class PhysicsOverlapBench
 {
     private readonly Collider[] _buffer = new Collider[64];

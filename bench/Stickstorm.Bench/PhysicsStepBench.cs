@@ -9,7 +9,8 @@ namespace Stickstorm.Bench;
 /// Jitter2 step alone on the same world.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(warmupCount: 3, iterationCount: 12)]
+[MedianColumn]
 public class PhysicsStepBench
 {
     private TestWorld? _world;

@@ -66,6 +66,11 @@ public abstract class Collider : Behaviour
     /// <summary>Trigger volumes only: what overlapped after the last step, by collider id.</summary>
     internal List<Collider>? Overlaps { get; set; }
 
+    /// <summary>Sphere triggers on bodies: the centre at the last trigger pass, where this step's sweep starts.</summary>
+    internal Vector3 SweepStart { get; set; }
+
+    internal bool HasSweepStart { get; set; }
+
     internal bool IsLive => Shape is not null;
 
     /// <summary>The Jitter primitive in collider space (centred, unrotated), sized for this world scale.</summary>

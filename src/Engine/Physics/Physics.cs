@@ -36,7 +36,11 @@ public static class Physics
         System.Queries.Raycast(origin, direction, out _, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
 
     /// <summary>Stops (or restores) contacts and trigger reports between two layers.</summary>
-    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => System.Layers.Set(layer1, layer2, !ignore);
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        System.Layers.Set(layer1, layer2, !ignore);
+        System.RefreshAllShapes();
+    }
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => !System.Layers.Collide(layer1, layer2);
 }

@@ -23,6 +23,8 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly ContactLog _contacts;
     private readonly Action<Arbiter> _onBeginCollide;
 
+    static PhysicsSystem() => LayerPair.Register();
+
     public PhysicsSystem(EngineCore core)
     {
         _core = core;
@@ -36,6 +38,7 @@ public sealed class PhysicsSystem : EngineSystem
         var pairs = new ShapePairFilter(Layers);
         World.BroadPhaseFilter = pairs;
         World.DynamicTree.Filter = pairs.TreeFilter;
+        // The default narrow-phase filter only smooths triangle-mesh edges; there are no meshes here.
         World.NarrowPhaseFilter = null;
         _triggers = new TriggerPass(this);
         _contacts = new ContactLog(this);
@@ -52,22 +55,19 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal IReadOnlyList<Collider> Colliders => _colliders;
 
-    /// <summary>Steps run so far; the bench reads it to check a warm world.</summary>
-    internal int StepCount { get; private set; }
-
     internal static PhysicsSystem? Find() => EngineCore.CurrentOrNull?.GetSystem<PhysicsSystem>();
 
-    internal static PhysicsSystem Current => Find() ?? throw new InvalidOperationException("no physics in this engine");
+    internal static PhysicsSystem Current => Find() ?? throw new InvalidOperationException(
+        "no engine is running: start one with a host (HeadlessHost, the desktop host) before using Physics");
 
     internal ColliderShape? ShapeById(ulong id) => _shapesById.GetValueOrDefault(id);
 
     internal override void FixedStep()
     {
         var dt = _core.Clock.FixedDeltaTime;
-        PushTransforms(dt);
+        TransformSync.Push(_bodies, _colliders, dt, this);
         World.Step(dt, multiThread: false);
-        PullTransforms();
-        StepCount++;
+        TransformSync.Pull(_bodies);
         _triggers.Run();
         _contacts.Deliver();
     }
@@ -99,6 +99,13 @@ public sealed class PhysicsSystem : EngineSystem
         Detach(collider);
         _colliders.Remove(collider);
         _triggers.Forget(collider);
+    }
+
+    /// <summary>Builds the shape again for its current pose and scale, keeping its overlaps.</summary>
+    internal void Reshape(Collider collider)
+    {
+        Detach(collider);
+        Attach(collider);
     }
 
     internal void Rebuild(Collider collider)
@@ -141,7 +148,7 @@ public sealed class PhysicsSystem : EngineSystem
         for (var i = 0; i < below.Length; i++)
         {
             var c = below[i];
-            if (c.Registered && c.Owner != rb && FindOwner(c) == rb)
+            if (c.Registered && c.Owner != rb && ShapePlacement.Owner(c) == rb)
             {
                 Detach(c);
                 Attach(c);
@@ -177,29 +184,14 @@ public sealed class PhysicsSystem : EngineSystem
 
     internal void ApplySettings(Rigidbody rb)
     {
-        var body = rb.Body!;
-        var motion = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        var motionChanged = body.MotionType != motion;
-        body.MotionType = motion;
-        body.AffectedByGravity = rb.useGravity && !rb.isKinematic;
-        var dt = _core.Clock.FixedDeltaTime;
-        body.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
-        body.AllowedMotion = AllowedMotion(rb.constraints);
-        if (!rb.isKinematic)
-        {
-            body.SetMassInertia(rb.mass);
-        }
-        if ((rb.constraints & RigidbodyConstraints.FreezeAll) == RigidbodyConstraints.FreezeAll)
-        {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
-        body.SetActivationState(true);
-        if (motionChanged)
+        if (BodySettings.Apply(rb, _core.Clock.FixedDeltaTime))
         {
             RefreshShapes(rb.Attached.ToArray());
         }
     }
+
+    /// <summary>After the layer matrix changed: pairs the tree already judged are judged again.</summary>
+    internal void RefreshAllShapes() => RefreshShapes(_colliders.ToArray());
 
     /// <summary>Re-adds shapes so the tree filter judges their pairs anew.</summary>
     private void RefreshShapes(Collider[] colliders)
@@ -225,18 +217,6 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
-    private static MotionAxes AllowedMotion(RigidbodyConstraints c)
-    {
-        var axes = MotionAxes.All;
-        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
-        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
-        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
-        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
-        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
-        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
-        return axes;
-    }
-
     private void InsertBody(Rigidbody rb)
     {
         var id = rb.GetInstanceID();
@@ -248,22 +228,9 @@ public sealed class PhysicsSystem : EngineSystem
         _bodies.Insert(i, rb);
     }
 
-    private static Rigidbody? FindOwner(Collider c)
-    {
-        for (var t = c.transform; t is not null; t = t.parent)
-        {
-            var rb = t.gameObject.GetComponent<Rigidbody>();
-            if (rb is not null)
-            {
-                return rb.Body is null ? null : rb;
-            }
-        }
-        return null;
-    }
-
     private void Attach(Collider c)
     {
-        var owner = FindOwner(c);
+        var owner = ShapePlacement.Owner(c);
         var t = c.transform;
         var scale = Collider.Abs(t.lossyScale);
         JBody host;
@@ -279,7 +246,7 @@ public sealed class PhysicsSystem : EngineSystem
         {
             host = owner.Body!;
         }
-        LocalPose(c, owner, out var offset, out var rotation);
+        ShapePlacement.LocalPose(c, owner, out var offset, out var rotation);
         var primitive = c.CreatePrimitive(scale, out var axis);
         var shape = new ColliderShape(c, primitive, offset, rotation * axis);
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -330,118 +297,4 @@ public sealed class PhysicsSystem : EngineSystem
         _triggers.Untrack(c);
     }
 
-    /// <summary>The shape's pose on its host: the collider centre, and for a body's child its place under the body.</summary>
-    private static void LocalPose(Collider c, Rigidbody? owner, out Vector3 offset, out Quaternion rotation)
-    {
-        var t = c.transform;
-        var scaledCenter = c.center * t.lossyScale;
-        if (owner is null || owner.transform == t)
-        {
-            offset = scaledCenter;
-            rotation = Quaternion.Identity;
-            return;
-        }
-        var bodyT = owner.transform;
-        var inverse = Quaternion.Inverse(bodyT.rotation);
-        var worldCentre = t.position + Vector3.Transform(scaledCenter, t.rotation);
-        offset = Vector3.Transform(worldCentre - bodyT.position, inverse);
-        rotation = Quaternion.Normalize(inverse * t.rotation);
-    }
-
-    private void PushTransforms(float dt)
-    {
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            var body = rb.Body!;
-            var t = rb.transform;
-            if (t.Version != rb.PoseVersion)
-            {
-                rb.PoseVersion = t.Version;
-                if (rb.isKinematic)
-                {
-                    // Placing a Jitter body is costly (its shapes and tree entries update at once), so
-                    // kinematic bodies turn by angular velocity as they move by velocity.
-                    body.Velocity = (t.position - (Vector3)body.Position) / dt;
-                    body.AngularVelocity = TurnRate(body.Orientation, t.rotation, dt);
-                }
-                else
-                {
-                    body.Position = t.position;
-                    body.Orientation = t.rotation;
-                }
-                if (!body.IsActive)
-                {
-                    body.SetActivationState(true);
-                }
-            }
-            else if (rb.isKinematic && (body.Velocity != Jitter2.LinearMath.JVector.Zero || body.AngularVelocity != Jitter2.LinearMath.JVector.Zero))
-            {
-                body.Velocity = Vector3.Zero;
-                body.AngularVelocity = Vector3.Zero;
-            }
-        }
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.Shape is null)
-            {
-                continue;
-            }
-            var t = c.transform;
-            if (t.Version == c.SeenVersion)
-            {
-                continue;
-            }
-            c.SeenVersion = t.Version;
-            if (c.Owner is null)
-            {
-                c.Host!.Position = t.position;
-                c.Host.Orientation = t.rotation;
-            }
-            LocalPose(c, c.Owner, out var offset, out var rotation);
-            var scale = Collider.Abs(t.lossyScale);
-            if (!Near(offset, c.BuiltOffset) || !Near(scale, c.BuiltScale) || MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 0.99999f)
-            {
-                Detach(c);
-                Attach(c);
-            }
-        }
-    }
-
-    private void PullTransforms()
-    {
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            var body = rb.Body!;
-            if (rb.isKinematic || !body.IsActive)
-            {
-                continue;
-            }
-            var t = rb.transform;
-            t.position = body.Position;
-            t.rotation = body.Orientation;
-            rb.PoseVersion = t.Version;
-        }
-    }
-
-    /// <summary>The world angular velocity that turns <paramref name="from"/> into <paramref name="to"/> over one step.</summary>
-    private static Vector3 TurnRate(Quaternion from, Quaternion to, float dt)
-    {
-        var delta = to * Quaternion.Inverse(from);
-        if (delta.W < 0f)
-        {
-            delta = -delta;
-        }
-        var sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
-        if (sinHalf < 1e-6f)
-        {
-            return Vector3.Zero;
-        }
-        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
-        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
-    }
-
-    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 }

@@ -2,6 +2,8 @@ using static Stickstorm.Engine.Tests.Physics.PhysicsWorld;
 
 namespace Stickstorm.Engine.Tests.Physics;
 
+using Physics = Stickstorm.Engine.Physics;
+
 public sealed class ContactTests : IDisposable
 {
     private readonly TestWorld _world = new();
@@ -111,5 +113,19 @@ public sealed class ContactTests : IDisposable
         Object.DestroyImmediate(rb);
         Assert.Null(grand.GetComponent<BoxCollider>()!.attachedRigidbody);
         Assert.True(grand.GetComponent<BoxCollider>()!.IsLive);
+    }
+
+    [Fact]
+    public void A_kinematic_body_turned_by_its_transform_turns_its_shape()
+    {
+        var door = Box("Door", Vector3.Zero, new Vector3(4, 1, 0.2f));
+        var rb = Body(door, kinematic: true);
+        door.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        _world.Host.Step(0.02f);
+        _world.Host.Step(0.02f);
+        Quaternion body = rb.Body!.Orientation;
+        Assert.True(MathF.Abs(Quaternion.Dot(body, door.transform.rotation)) > 0.9999f);
+        Assert.Single(Physics.OverlapSphere(new Vector3(0, 0, 1.8f), 0.1f));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(1.8f, 0, 0), 0.1f));
     }
 }

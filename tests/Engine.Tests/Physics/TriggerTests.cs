@@ -136,4 +136,61 @@ public sealed class TriggerTests : IDisposable
         _world.StepFrames(5);
         Assert.Empty(Journal);
     }
+
+    [Fact]
+    public void A_static_trigger_moved_by_a_script_reports_what_it_now_covers()
+    {
+        var zone = Box("Zone", new Vector3(0, 0, 10), new Vector3(2, 2, 2), trigger: true);
+        Record(zone);
+        Body(Sphere("Ball", Vector3.Zero, 0.5f), kinematic: true);
+        _world.Host.Step(0.02f);
+        zone.transform.position = Vector3.Zero;
+        _world.Host.Step(0.02f);
+        zone.transform.position = new Vector3(0, 0, -10);
+        _world.Host.Step(0.02f);
+        Assert.Equal(["Zone:Enter:Ball", "Zone:Exit:Ball"], Journal);
+    }
+
+    [Fact]
+    public void A_layer_change_applies_the_collision_matrix_at_once()
+    {
+        Physics.IgnoreLayerCollision(Layers.Enemy, 9);
+        var zone = Box("Zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        zone.layer = 9;
+        Record(zone);
+        var enemy = Sphere("Enemy", Vector3.Zero, 0.5f);
+        Body(enemy, kinematic: true);
+        _world.Host.Step(0.02f);
+        enemy.layer = Layers.Enemy;
+        _world.Host.Step(0.02f);
+        enemy.layer = Layers.Default;
+        _world.Host.Step(0.02f);
+        Assert.Equal(["Zone:Enter:Enemy", "Zone:Exit:Enemy", "Zone:Enter:Enemy"], Journal);
+    }
+
+    [Fact]
+    public void A_kinematic_body_placed_far_away_jumps_instead_of_ramming_what_stands_there()
+    {
+        var crate = Box("Crate", new Vector3(7f, 0, 0), Vector3.One);
+        var crateBody = Body(crate);
+        var enemy = Sphere("Enemy", new Vector3(-10, 0, 0), 0.5f);
+        var enemyBody = Body(enemy, kinematic: true);
+        _world.Host.Step(0.02f);
+        enemy.transform.position = new Vector3(6.2f, 0, 0);
+        _world.Host.Step(0.02f);
+        Assert.True(enemyBody.velocity.Length() < 1f, $"the placed body moves at {enemyBody.velocity}");
+        _world.StepFrames(5);
+        Assert.True(crateBody.velocity.Length() < 5f, $"the crate was rammed to {crateBody.velocity}");
+    }
+
+    [Fact]
+    public void A_fast_sphere_trigger_meets_a_thin_wall_it_steps_over()
+    {
+        Box("Wall", Vector3.Zero, new Vector3(4, 4, 0.05f));
+        var spark = Sphere("Spark", new Vector3(0, 0, -3.05f), 0.1f, trigger: true);
+        Record(spark);
+        Body(spark).velocity = new Vector3(0, 0, 40);
+        _world.StepFrames(10);
+        Assert.Equal(["Spark:Enter:Wall", "Spark:Exit:Wall"], Journal.Where(e => e.StartsWith("Spark")));
+    }
 }

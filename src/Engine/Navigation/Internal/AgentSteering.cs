@@ -141,7 +141,8 @@ internal static class AgentSteering
             path[steps++] = best;
             at = best;
         }
-        for (var k = steps - 1; k > 0; k--)
+        // The farthest of a few cells back along the way that is in plain sight.
+        for (var k = steps - 1; k > 0; k = k > 3 ? k / 2 : k - 1)
         {
             var c = grid.Center(path[k]);
             if (grid.LineClear(position, c))

@@ -129,42 +129,62 @@ internal sealed class NavGrid
         return best;
     }
 
-    /// <summary>Whether the straight segment stays on walkable cells linked by small height steps.</summary>
+    /// <summary>
+    /// Whether the straight segment stays on walkable cells linked by small height steps: walks
+    /// the cells the segment crosses one by one (a corner crossing needs both side cells).
+    /// </summary>
     public bool LineClear(Vector3 a, Vector3 b)
     {
-        if (!TryCell(a, out var previous) || !Walkable[previous])
+        if (!TryCell(a, out var cell) || !Walkable[cell])
         {
             return false;
         }
-        var dx = b.X - a.X;
-        var dz = b.Z - a.Z;
-        var length = MathF.Sqrt(dx * dx + dz * dz);
-        var steps = (int)MathF.Ceiling(length / (CellSize * 0.5f));
-        for (var s = 1; s <= steps; s++)
+        var fx = (a.X - OriginX) / CellSize;
+        var fz = (a.Z - OriginZ) / CellSize;
+        var dx = (b.X - a.X) / CellSize;
+        var dz = (b.Z - a.Z) / CellSize;
+        var x = cell % Width;
+        var z = cell / Width;
+        var stepX = dx > 0 ? 1 : -1;
+        var stepZ = dz > 0 ? 1 : -1;
+        var tDeltaX = dx != 0 ? MathF.Abs(1f / dx) : float.PositiveInfinity;
+        var tDeltaZ = dz != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
+        var tMaxX = dx != 0 ? (dx > 0 ? x + 1 - fx : fx - x) * tDeltaX : float.PositiveInfinity;
+        var tMaxZ = dz != 0 ? (dz > 0 ? z + 1 - fz : fz - z) * tDeltaZ : float.PositiveInfinity;
+        while (true)
         {
-            var t = (float)s / steps;
-            if (!TryCell(new Vector3(a.X + dx * t, 0f, a.Z + dz * t), out var cell))
+            // t is where the segment leaves the current cell; past 1 the segment ended inside it.
+            float t;
+            int bit;
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
+            {
+                t = tMaxX;
+                bit = stepX < 0 ? (stepZ < 0 ? 4 : 6) : (stepZ < 0 ? 5 : 7);
+                tMaxX += tDeltaX;
+                tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ)
+            {
+                t = tMaxX;
+                bit = stepX < 0 ? 0 : 1;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                t = tMaxZ;
+                bit = stepZ < 0 ? 2 : 3;
+                tMaxZ += tDeltaZ;
+            }
+            if (t > 1f)
+            {
+                return true;
+            }
+            if ((Links[cell] & (1 << bit)) == 0)
             {
                 return false;
             }
-            if (cell == previous)
-            {
-                continue;
-            }
-            if (!CanStep(previous, cell) || (cell % Width != previous % Width && cell / Width != previous / Width && !DiagonalOpen(previous, cell)))
-            {
-                return false;
-            }
-            previous = cell;
+            cell += Offset(bit);
         }
-        return true;
-    }
-
-    public bool DiagonalOpen(int from, int to)
-    {
-        var side1 = from / Width * Width + to % Width;
-        var side2 = to / Width * Width + from % Width;
-        return CanStep(from, side1) && CanStep(from, side2);
     }
 
     /// <summary>Recomputes walkability from floor, static blocks and carving: a cell needs the agent radius of clearance.</summary>
@@ -254,9 +274,10 @@ internal sealed class NavGrid
         }
         var x = i % Width;
         var h = Height[i];
-        return (x > 0 && !(MathF.Abs(Height[i - 1] - h) <= StepHeight))
-            || (x < Width - 1 && !(MathF.Abs(Height[i + 1] - h) <= StepHeight))
-            || (i >= Width && !(MathF.Abs(Height[i - Width] - h) <= StepHeight))
-            || (i + Width < Count && !(MathF.Abs(Height[i + Width] - h) <= StepHeight));
+        // A neighbour without floor is a seed itself; only a real drop or rise makes this one an edge.
+        return (x > 0 && MathF.Abs(Height[i - 1] - h) > StepHeight)
+            || (x < Width - 1 && MathF.Abs(Height[i + 1] - h) > StepHeight)
+            || (i >= Width && MathF.Abs(Height[i - Width] - h) > StepHeight)
+            || (i + Width < Count && MathF.Abs(Height[i + Width] - h) > StepHeight);
     }
 }

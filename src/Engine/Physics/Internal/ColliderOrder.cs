@@ -1,41 +1,37 @@
+using System.Runtime.InteropServices;
+
 namespace Stickstorm.Engine;
 
-/// <summary>Sorts colliders by id in place without allocating (the list sorts wrap comparers in delegates).</summary>
+/// <summary>
+/// Sorts colliders by id in place without allocating: the ids go into a reused key buffer and
+/// the runtime's primitive-key sort carries the colliders along (list sorts with a comparer
+/// would wrap it in a delegate each call).
+/// </summary>
 internal static class ColliderOrder
 {
+    private static int[] s_keys = new int[64];
+
     public static void Sort(List<Collider> items)
     {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
-        Sort(span);
-    }
-
-    public static void Sort(Span<Collider> items)
-    {
-        // Insertion sort for short runs, heap sort beyond: results are usually short and nearly sorted.
-        if (items.Length <= 24)
+        var span = CollectionsMarshal.AsSpan(items);
+        if (span.Length < 2)
         {
-            for (var i = 1; i < items.Length; i++)
-            {
-                var item = items[i];
-                var id = item.GetInstanceID();
-                var j = i - 1;
-                while (j >= 0 && items[j].GetInstanceID() > id)
-                {
-                    items[j + 1] = items[j];
-                    j--;
-                }
-                items[j + 1] = item;
-            }
             return;
         }
-        for (var start = items.Length / 2 - 1; start >= 0; start--)
+        if (s_keys.Length < span.Length)
         {
-            SiftDown(items, start, items.Length);
+            s_keys = new int[Math.Max(span.Length, s_keys.Length * 2)];
         }
-        for (var end = items.Length - 1; end > 0; end--)
+        var keys = s_keys.AsSpan(0, span.Length);
+        var sorted = true;
+        for (var i = 0; i < span.Length; i++)
         {
-            (items[0], items[end]) = (items[end], items[0]);
-            SiftDown(items, 0, end);
+            keys[i] = span[i].GetInstanceID();
+            sorted &= i == 0 || keys[i - 1] <= keys[i];
+        }
+        if (!sorted)
+        {
+            keys.Sort(span);
         }
     }
 
@@ -53,27 +49,5 @@ internal static class ColliderOrder
             return;
         }
         items.Insert(i, item);
-    }
-
-    private static void SiftDown(Span<Collider> items, int root, int count)
-    {
-        while (true)
-        {
-            var child = 2 * root + 1;
-            if (child >= count)
-            {
-                return;
-            }
-            if (child + 1 < count && items[child + 1].GetInstanceID() > items[child].GetInstanceID())
-            {
-                child++;
-            }
-            if (items[root].GetInstanceID() >= items[child].GetInstanceID())
-            {
-                return;
-            }
-            (items[root], items[child]) = (items[child], items[root]);
-            root = child;
-        }
     }
 }

@@ -3,18 +3,85 @@ using Jitter2.LinearMath;
 
 namespace Stickstorm.Engine;
 
-/// <summary>A Jitter shape that knows its collider; the offset places it on its host body.</summary>
+/// <summary>
+/// A Jitter shape that knows its collider; the offset and turn place it on its host body. It
+/// also answers sphere overlaps exactly on its own: much cheaper than the general test, and
+/// sphere queries are what the game asks most (targets, explosions, projectiles).
+/// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
+    private readonly Kind _kind;
+    private readonly Vector3 _half;
+    private readonly float _radius;
+    private readonly Vector3 _offset;
+    private readonly Quaternion _inverseTurn;
+
     public ColliderShape(Collider collider, RigidBodyShape primitive, Vector3 offset, Quaternion rotation)
         : base(primitive, offset, JMatrix.CreateFromQuaternion(rotation))
     {
         Collider = collider;
         IsTrigger = collider.isTrigger;
+        _offset = offset;
+        _inverseTurn = Quaternion.Inverse(rotation);
+        switch (primitive)
+        {
+            case SphereShape sphere:
+                _kind = Kind.Sphere;
+                _radius = sphere.Radius;
+                break;
+            case CapsuleShape capsule:
+                _kind = Kind.Capsule;
+                _radius = capsule.Radius;
+                _half = new Vector3(0f, capsule.Length * 0.5f, 0f);
+                break;
+            case BoxShape box:
+                _kind = Kind.Box;
+                _half = (Vector3)box.Size * 0.5f;
+                break;
+        }
     }
 
     public Collider Collider { get; }
 
     /// <summary>Fixed at build time: changing isTrigger rebuilds the shape.</summary>
     public bool IsTrigger { get; }
+
+    public bool IsSphere => _kind == Kind.Sphere;
+
+    public float SphereRadius => _radius;
+
+    /// <summary>The shape's centre in world space.</summary>
+    public Vector3 WorldCentre()
+    {
+        var body = RigidBody;
+        return (Vector3)body.Position + Vector3.Transform(_offset, (Quaternion)body.Orientation);
+    }
+
+    /// <summary>Whether a world sphere touches the shape as it stands after the last step.</summary>
+    public bool OverlapsSphere(Vector3 centre, float radius)
+    {
+        var body = RigidBody;
+        var local = Vector3.Transform(centre - (Vector3)body.Position, Quaternion.Conjugate(body.Orientation)) - _offset;
+        local = Vector3.Transform(local, _inverseTurn);
+        switch (_kind)
+        {
+            case Kind.Sphere:
+                var reach = _radius + radius;
+                return local.LengthSquared() <= reach * reach;
+            case Kind.Capsule:
+                var onAxis = new Vector3(0f, Math.Clamp(local.Y, -_half.Y, _half.Y), 0f);
+                var capsuleReach = _radius + radius;
+                return Vector3.DistanceSquared(local, onAxis) <= capsuleReach * capsuleReach;
+            default:
+                var closest = Vector3.Clamp(local, -_half, _half);
+                return Vector3.DistanceSquared(local, closest) <= radius * radius;
+        }
+    }
+
+    private enum Kind
+    {
+        Box,
+        Sphere,
+        Capsule,
+    }
 }

@@ -83,20 +83,10 @@ internal sealed class PhysicsQueries
         var sink = new ProxySink(_hits);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         _physics.World.DynamicTree.Query(ref sink, in box);
-        var sphere = SupportPrimitives.CreateSphere(radius);
-        var identity = JQuaternion.Identity;
-        JVector position = center;
         for (var i = 0; i < _hits.Count; i++)
         {
             var shape = _hits[i];
-            if (!Accepts(shape, layerMask, triggers == QueryTriggerInteraction.Collide))
-            {
-                continue;
-            }
-            var body = shape.RigidBody;
-            var ori = body.Orientation;
-            var pos = body.Position;
-            if (NarrowPhase.Overlap(sphere, shape, in identity, in ori, in position, in pos))
+            if (Accepts(shape, layerMask, triggers == QueryTriggerInteraction.Collide) && shape.OverlapsSphere(center, radius))
             {
                 _found.Add(shape.Collider);
             }

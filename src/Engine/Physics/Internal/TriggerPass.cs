@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Stickstorm.Engine;
 
@@ -10,6 +11,9 @@ namespace Stickstorm.Engine;
 /// </summary>
 internal sealed class TriggerPass
 {
+    /// <summary>Farthest a sphere trigger sweeps in one step (250 units a second at 0.02 s).</summary>
+    private const float MaxSweep = 5f;
+
     private readonly PhysicsSystem _physics;
     private readonly List<Collider> _triggers = new();
     private readonly List<ColliderShape> _hits = new();
@@ -21,6 +25,7 @@ internal sealed class TriggerPass
     public void Track(Collider trigger)
     {
         trigger.Overlaps ??= new List<Collider>();
+        trigger.HasSweepStart = false;
         ColliderOrder.Insert(_triggers, trigger);
     }
 
@@ -67,6 +72,22 @@ internal sealed class TriggerPass
         _hits.Clear();
         var sink = new ProxySink(_hits);
         var box = shape.WorldBoundingBox;
+        // A sphere trigger on a body sweeps from where it was, so a fast projectile meets a thin
+        // wall it would step over; a jump further than a sweep covers is a placement, not a flight.
+        var sweep = shape.IsSphere && trigger.Owner is not null;
+        var to = sweep ? shape.WorldCentre() : Vector3.Zero;
+        var from = to;
+        if (sweep && trigger.HasSweepStart && Vector3.DistanceSquared(trigger.SweepStart, to) <= MaxSweep * MaxSweep)
+        {
+            from = trigger.SweepStart;
+            var r = new Vector3(shape.SphereRadius);
+            JBoundingBox.CreateMerged(box, new JBoundingBox(from - r, from + r), out box);
+        }
+        if (sweep)
+        {
+            trigger.SweepStart = to;
+            trigger.HasSweepStart = true;
+        }
         _physics.World.DynamicTree.Query(ref sink, in box);
         var body = shape.RigidBody;
         var layer = trigger.gameObject.layer;
@@ -79,11 +100,7 @@ internal sealed class TriggerPass
             {
                 continue;
             }
-            var ori = body.Orientation;
-            var pos = body.Position;
-            var otherOri = otherBody.Orientation;
-            var otherPos = otherBody.Position;
-            if (NarrowPhase.Overlap(shape, other, in ori, in otherOri, in pos, in otherPos))
+            if (sweep ? Swept(other, from, to, shape.SphereRadius) : Overlap(shape, other))
             {
                 current.Add(other.Collider);
             }
@@ -93,6 +110,40 @@ internal sealed class TriggerPass
         Diff(trigger, previous, current);
         trigger.Overlaps = current;
         _scratch = previous;
+    }
+
+    /// <summary>Sphere positions along the way, no further apart than the radius.</summary>
+    private static bool Swept(ColliderShape other, Vector3 from, Vector3 to, float radius)
+    {
+        var steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / MathF.Max(radius, 0.01f)));
+        for (var k = steps; k >= 0; k--)
+        {
+            if (other.OverlapsSphere(Vector3.Lerp(from, to, (float)k / steps), radius))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The exact test: the cheap one when either side is a sphere, the general one otherwise.</summary>
+    private static bool Overlap(ColliderShape a, ColliderShape b)
+    {
+        if (a.IsSphere)
+        {
+            return b.OverlapsSphere(a.WorldCentre(), a.SphereRadius);
+        }
+        if (b.IsSphere)
+        {
+            return a.OverlapsSphere(b.WorldCentre(), b.SphereRadius);
+        }
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        var oriA = bodyA.Orientation;
+        var oriB = bodyB.Orientation;
+        var posA = bodyA.Position;
+        var posB = bodyB.Position;
+        return NarrowPhase.Overlap(a, b, in oriA, in oriB, in posA, in posB);
     }
 
     /// <summary>Both lists are in id order: exits first, then enters.</summary>

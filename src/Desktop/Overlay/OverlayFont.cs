@@ -24,7 +24,6 @@ internal sealed unsafe class OverlayFont : IDisposable
         {
             Font = Raylib.GetFontDefault();
         }
-        Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
     }
 
     public Font Font { get; }

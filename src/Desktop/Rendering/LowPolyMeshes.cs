@@ -9,14 +9,15 @@ namespace Stickstorm.Desktop;
 internal static class LowPolyMeshes
 {
     private const int Sides = 12;
-    private const int SegmentSides = 6;
+    private const int LimbSides = 4;
+    private const int HeadSides = 8;
 
     public static MeshData Build(DrawShape shape) => shape switch
     {
         DrawShape.Cube => Cube(),
         DrawShape.Sphere => Sphere(0.5f, 8, 12),
-        DrawShape.Segment => Segment([-1f, 0f, 0f, 1f]),
-        DrawShape.Ball => Segment([-1f, -0.6f, 0f, 0f, 0.6f, 1f]),
+        DrawShape.Segment => Segment([-1f, 0f, 0f, 1f], LimbSides),
+        DrawShape.Ball => Segment([-1f, -0.6f, 0f, 0f, 0.6f, 1f], HeadSides),
         DrawShape.Cylinder => Cylinder(),
         DrawShape.Cone => Cone(),
         DrawShape.Plane => Plane(10f, Vector3.UnitY),
@@ -81,7 +82,7 @@ internal static class LowPolyMeshes
     /// Latitudes run from the start pole (−1) to the end pole (1), the two zeros being the body's
     /// rims. Limbs take the coarsest caps (a few pixels wide on screen), heads rounder ones.
     /// </summary>
-    private static MeshData Segment(float[] latitudes)
+    private static MeshData Segment(float[] latitudes, int sides)
     {
         var mesh = new MeshData();
         var firstRing = new int[latitudes.Length];
@@ -91,10 +92,10 @@ internal static class LowPolyMeshes
             var y = latitudes[ring];
             var radius = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
             firstRing[ring] = mesh.VertexCount;
-            var count = radius < 1e-4f ? 1 : SegmentSides;
+            var count = radius < 1e-4f ? 1 : sides;
             for (var s = 0; s < count; s++)
             {
-                var theta = MathF.Tau * s / SegmentSides;
+                var theta = MathF.Tau * s / sides;
                 var n = new Vector3(radius * MathF.Cos(theta), y, radius * MathF.Sin(theta));
                 mesh.Vertex(n, n, new Vector2(end, 0f), n + new Vector3(0, end * 2f, 0));
             }
@@ -105,9 +106,9 @@ internal static class LowPolyMeshes
             var b0 = firstRing[ring + 1];
             var aPole = b0 - a0 == 1;
             var bPole = ring + 2 == latitudes.Length;
-            for (var s = 0; s < SegmentSides; s++)
+            for (var s = 0; s < sides; s++)
             {
-                var s1 = (s + 1) % SegmentSides;
+                var s1 = (s + 1) % sides;
                 if (aPole)
                 {
                     mesh.Triangle(a0, b0 + s, b0 + s1);

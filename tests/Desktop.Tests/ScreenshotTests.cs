@@ -1,0 +1,108 @@
+using Raylib_cs;
+using Camera = Stickstorm.Engine.Camera;
+
+namespace Stickstorm.Desktop.Tests;
+
+public sealed class ScreenshotTests
+{
+    private sealed record Picture(int Width, int Height, Raylib_cs.Color[] Pixels)
+    {
+        public Raylib_cs.Color At(Vector3 screen) => Pixels[(int)screen.Y * Width + (int)screen.X];
+
+        public int DistinctColours()
+        {
+            var seen = new HashSet<int>();
+            foreach (var p in Pixels)
+            {
+                seen.Add(p.R << 16 | p.G << 8 | p.B);
+            }
+            return seen.Count;
+        }
+    }
+
+    private static Picture Shoot(TestDisplay display, string scene)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"stickstorm-{scene}-{Guid.NewGuid():N}.png");
+        try
+        {
+            var result = GameProcess.Run(display.Name, "--scene", scene, "--screenshot", path, "--frames", "5", "--data-dir", Path.GetTempPath());
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+            var image = Raylib.LoadImage(path);
+            try
+            {
+                var pixels = new Raylib_cs.Color[image.Width * image.Height];
+                for (var y = 0; y < image.Height; y++)
+                {
+                    for (var x = 0; x < image.Width; x++)
+                    {
+                        pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+                    }
+                }
+                return new Picture(image.Width, image.Height, pixels);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    /// <summary>Where the engine's camera of a scene puts a world point, computed headless from the same content.</summary>
+    private static Vector3 Project(string scene, string objectPath, Vector3 offset)
+    {
+        using var world = TestWorld.WithShippedContent();
+        world.LoadScene(scene);
+        var parts = objectPath.Split('/', 2);
+        var root = GameObject.FindObjectsByType<Engine.Transform>().First(t => t.parent is null && t.name == parts[0]);
+        var target = parts.Length == 1 ? root : root.Find(parts[1])!;
+        return Camera.main!.WorldToScreenPoint(target.position + offset);
+    }
+
+    private static bool Bluish(Raylib_cs.Color c) => c.B > c.R + 40 && c.B > c.G + 20;
+
+    private static bool Reddish(Raylib_cs.Color c) => c.R > c.G + 60 && c.R > c.B + 60;
+
+    private static bool WarmLight(Raylib_cs.Color c) => c.R > 150 && c.R >= c.G && c.G >= c.B && c.R - c.B > 15;
+
+    [SkippableFact]
+    public void The_start_scene_shows_the_deep_blue_hero_on_the_warm_floor_where_the_camera_puts_them()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        var picture = Shoot(display!, "start");
+
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 50, "the picture is not uniform");
+        var chest = picture.At(Project("start", "Hero/Hips/Spine", new Vector3(0, 0.1f, 0)));
+        Assert.True(Bluish(chest), $"hero's chest is deep blue, found {chest.R},{chest.G},{chest.B}");
+        var floor = picture.At(Project("start", "Hero", new Vector3(4, 0, 2)));
+        Assert.True(WarmLight(floor), $"floor beside the hero is warm and light, found {floor.R},{floor.G},{floor.B}");
+    }
+
+    [SkippableFact]
+    public void The_placeholder_level_shows_red_grunts_ahead_of_the_hero()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        var picture = Shoot(display!, "placeholder-level");
+
+        var grunt = picture.At(Project("placeholder-level", "Grunt A/Hips/Spine", new Vector3(0, 0.1f, 0)));
+        Assert.True(Reddish(grunt), $"grunt is red, found {grunt.R},{grunt.G},{grunt.B}");
+        var hero = picture.At(Project("placeholder-level", "Hero/Hips/Spine", new Vector3(0, 0.1f, 0)));
+        Assert.True(Bluish(hero), $"hero is blue, found {hero.R},{hero.G},{hero.B}");
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_2()
+    {
+        var result = GameProcess.Run(null);
+        Assert.Equal(2, result.ExitCode);
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("no display", lines[0]);
+    }
+}

@@ -1,0 +1,136 @@
+namespace Stickstorm.Engine.Tests.Rendering;
+
+public sealed class SkinnedMeshRendererTests : IDisposable
+{
+    private readonly TestWorld _world = TestWorld.WithShippedContent();
+    private readonly RenderFrame _frame = new();
+
+    public void Dispose() => _world.Dispose();
+
+    private GameObject Figure(Vector3 position)
+    {
+        var camera = new GameObject("Cam") { tag = Camera.MainCameraTag };
+        camera.transform.position = new Vector3(0, 1, -8);
+        camera.AddComponent<Camera>();
+        return Object.Instantiate(_world.Core.Content.GetTemplate("stickman"), position, Quaternion.Identity);
+    }
+
+    private void Render()
+    {
+        _world.Step();
+        _world.Core.GetSystem<RenderSystem>()!.Collect(_frame);
+    }
+
+    private static (Vector3 From, Vector3 To, float Radius, Color Color) Segment(InstanceBatch batch, int index)
+    {
+        var m = batch.Items[index];
+        var from = new Vector3(m.M41, m.M42, m.M43);
+        return (from, from + new Vector3(m.M21, m.M22, m.M23), new Vector3(m.M11, m.M12, m.M13).Length(), InstanceLook.ColorOf(m));
+    }
+
+    [Fact]
+    public void The_stickman_draws_a_capsule_from_every_bone_to_each_child_bone_and_a_head()
+    {
+        var figure = Figure(new Vector3(1, 0, 2));
+        Render();
+        var rig = figure.GetComponent<SkinnedMeshRenderer>()!;
+        Assert.Equal(16, rig.boneCount);
+        var segments = _frame.Batch(DrawShape.Segment, DrawPass.Opaque);
+        Assert.Equal(15, segments.Count);
+        Assert.Equal(1, _frame.Batch(DrawShape.Ball, DrawPass.Opaque).Count);
+        Assert.Equal(1, _frame.Batch(DrawShape.Disc, DrawPass.Shadow).Count);
+
+        var upper = figure.transform.Find("Hips/Spine/UpperArm.R")!.position;
+        var lower = figure.transform.Find("Hips/Spine/UpperArm.R/LowerArm.R")!.position;
+        var found = false;
+        for (var i = 0; i < segments.Count; i++)
+        {
+            var s = Segment(segments, i);
+            if (Vector3.Distance(s.From, upper) < 1e-4f && Vector3.Distance(s.To, lower) < 1e-4f)
+            {
+                found = true;
+                Assert.Equal(0.07f, s.Radius, 4);
+            }
+            Assert.True(s.To.Y < 1.95f, "no segment reaches an anchor");
+        }
+        Assert.True(found, "the upper arm segment runs from UpperArm.R to LowerArm.R");
+        var head = _frame.Batch(DrawShape.Ball, DrawPass.Opaque).Items[0];
+        var headBone = figure.transform.Find("Hips/Spine/Neck/Head")!.position;
+        Assert.Equal(headBone.Y + 0.16f, head.M42, 4);
+        Assert.Equal(0.17f, new Vector3(head.M11, head.M12, head.M13).Length(), 4);
+    }
+
+    [Fact]
+    public void Segment_overrides_pick_radius_and_material_by_the_bone_they_end_at()
+    {
+        var figure = Figure(Vector3.Zero);
+        var rig = figure.GetComponent<SkinnedMeshRenderer>()!;
+        rig.materials = [new Material(Color.blue), new Material(Color.red)];
+        rig.segments = [new BoneSegment { bone = "Spine", radius = 0.2f, material = 1 }];
+        Render();
+        var segments = _frame.Batch(DrawShape.Segment, DrawPass.Opaque);
+        var spine = figure.transform.Find("Hips/Spine")!.position;
+        var red = 0;
+        for (var i = 0; i < segments.Count; i++)
+        {
+            var s = Segment(segments, i);
+            if (s.Color == Color.red)
+            {
+                red++;
+                Assert.Equal(spine, s.To);
+                Assert.Equal(0.2f, s.Radius, 4);
+            }
+            else
+            {
+                Assert.Equal(Color.blue, s.Color);
+            }
+        }
+        Assert.Equal(1, red);
+    }
+
+    [Fact]
+    public void Attachments_on_anchors_keep_their_own_renderer_and_follow_the_bone()
+    {
+        var figure = Figure(Vector3.Zero);
+        var anchor = figure.transform.Find("Hips/Spine/UpperArm.R/LowerArm.R/Hand.R/HandAnchor.R")!;
+        var staff = new GameObject("Staff");
+        staff.transform.SetParent(anchor, false);
+        staff.AddComponent<MeshRenderer>().mesh = PrimitiveMesh.Cylinder;
+        Render();
+        var before = _frame.Batch(DrawShape.Cylinder, DrawPass.Opaque).Items[0].Translation;
+
+        figure.transform.Find("Hips/Spine/UpperArm.R")!.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        Render();
+        Assert.Equal(15, _frame.Batch(DrawShape.Segment, DrawPass.Opaque).Count);
+        var after = _frame.Batch(DrawShape.Cylinder, DrawPass.Opaque).Items[0].Translation;
+        Assert.Equal(anchor.position, after);
+        Assert.True(Vector3.Distance(before, after) > 0.5f);
+    }
+
+    [Fact]
+    public void The_material_list_is_handed_out_as_a_copy_and_takes_effect_when_assigned_back()
+    {
+        var rig = Figure(Vector3.Zero).GetComponent<SkinnedMeshRenderer>()!;
+        var original = rig.materials;
+        var blink = new Material(Color.white, "blink");
+        var list = rig.materials;
+        list[0] = blink;
+        Assert.NotSame(blink, rig.materials[0]);
+        rig.materials = list;
+        Assert.Same(blink, rig.materials[0]);
+        rig.materials = original;
+        Assert.Equal("stickman", rig.materials[0]!.name);
+    }
+
+    [Fact]
+    public void Inactive_bones_hide_their_segments_and_an_inactive_figure_draws_nothing()
+    {
+        var figure = Figure(Vector3.Zero);
+        figure.transform.Find("Hips/Spine/UpperArm.L")!.gameObject.SetActive(false);
+        Render();
+        Assert.Equal(12, _frame.Batch(DrawShape.Segment, DrawPass.Opaque).Count);
+        figure.SetActive(false);
+        Render();
+        Assert.Equal(0, _frame.InstanceCount);
+    }
+}

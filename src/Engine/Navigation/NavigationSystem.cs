@@ -192,7 +192,11 @@ public sealed class NavigationSystem : EngineSystem
         {
             position.Y = grid.Height[cell] + agent.baseOffset;
         }
-        t.position = position;
+        // Idle agents leave their transform alone, so physics sees no move to push.
+        if (t.position != position)
+        {
+            t.position = position;
+        }
         var v = agent.Velocity;
         if (agent.updateRotation && v.X * v.X + v.Z * v.Z > 1e-4f)
         {

@@ -29,7 +29,7 @@ public sealed class PhysicsSystem : EngineSystem
     {
         _core = core;
         Layers = new LayerMatrix();
-        core.Content.ReadOptionalRecord<PhysicsSettings>(PhysicsSettings.FileName)?.ApplyTo(Layers, PhysicsSettings.FileName);
+        core.Content.ReadOptionalRecord<PhysicsSettings>(PhysicsSettings.FileName)?.ApplyTo(Layers);
         World = new World
         {
             SolveMode = SolveMode.Deterministic,

@@ -36,16 +36,13 @@ public sealed class ContentTests
     }
 
     [Fact]
-    public void Layer_settings_in_a_scene_keep_layers_apart_while_the_scene_lives()
+    public void The_physics_settings_file_keeps_layer_pairs_apart()
     {
         using var world = TestWorld.WithFiles(
-            ("scenes.yaml", "scenes: [arena, empty]"),
-            ("scenes/empty.scene.yaml", "objects: []"),
+            ("physics.yaml", "ignore: [[Projectile, Player], [6, 9]]"),
+            ("scenes.yaml", "scenes: [arena]"),
             ("scenes/arena.scene.yaml", """
                 objects:
-                  - name: Physics
-                    components:
-                      PhysicsLayerSettings: { ignoreCollisions: [[Projectile, Player], [6, 9]] }
                   - name: Spark
                     layer: Projectile
                     components:
@@ -61,24 +58,15 @@ public sealed class ContentTests
         world.StepFrames(3);
         Assert.Empty(ContactRecorder.Journal);
         Assert.True(Physics.GetIgnoreLayerCollision(Layers.Enemy, 9));
-        world.LoadScene("empty");
-        Assert.False(Physics.GetIgnoreLayerCollision(Layers.Enemy, 9));
+        Assert.False(Physics.GetIgnoreLayerCollision(Layers.Enemy, Layers.NameToLayer("Player")));
     }
 
     [Fact]
     public void A_misspelt_layer_is_a_content_error_with_a_suggestion()
     {
-        using var world = TestWorld.WithFiles(
-            ("scenes.yaml", "scenes: [arena]"),
-            ("scenes/arena.scene.yaml", """
-                objects:
-                  - name: Physics
-                    components:
-                      PhysicsLayerSettings: { ignoreCollisions: [[Projectil, Player]] }
-                """));
-        var check = ContentChecker.Run(world.Core.Content);
-        var error = Assert.Single(check.Errors);
-        Assert.Contains("did you mean 'Projectile'?", error.ToString());
-        Assert.Contains("arena.scene.yaml:4:", error.ToString());
+        var error = Assert.Throws<ContentException>(() => TestWorld.WithFiles(("physics.yaml", "ignore:\n  - [Projectil, Player]")));
+        var only = Assert.Single(error.Errors);
+        Assert.Contains("did you mean 'Projectile'?", only.ToString());
+        Assert.StartsWith("physics.yaml:2:", only.ToString());
     }
 }

@@ -72,7 +72,8 @@ internal static unsafe class BareRenderLoop
         var rows = (int)MathF.Ceiling(figures / (float)columns);
         var distance = MathF.Max(columns * 1.4f * 0.75f, rows * 1.4f * 1.3f) + 6f;
         var camera = new Camera3D(new Vector3(0, distance * 0.82f, distance * 0.57f), new Vector3(0, distance * 0.82f - 0.819f, distance * 0.57f - 0.574f), Vector3.UnitY, 40f, CameraProjection.Perspective);
-        floor[0] = Look(Matrix4x4.Transpose(Matrix4x4.CreateScale(columns * 1.4f / 8f + 1f, 1f, rows * 1.4f / 8f + 1f)), 0.91f, 0.85f, 0.74f, 1f);
+        // The meshes are wound for the engine's mirrored space: flat shapes get the same Z mirror, or they face away and are culled.
+        floor[0] = Look(Matrix4x4.Transpose(Matrix4x4.CreateScale(columns * 1.4f / 8f + 1f, 1f, -(rows * 1.4f / 8f + 1f))), 0.91f, 0.85f, 0.74f, 1f);
         Raylib.SetShaderValue(shader, viewPos, camera.Position, ShaderUniformDataType.Vec3);
 
         var world = new Vector3[s_bones.Length];
@@ -106,7 +107,7 @@ internal static unsafe class BareRenderLoop
                     }
                 }
                 heads[f] = Look(Segment(world[3] + new Vector3(0, 0.16f, 0), world[3] + new Vector3(0, 0.16001f, 0), 0.17f), 0.12f, 0.25f, 0.75f, 1f);
-                shadows[f] = Look(Matrix4x4.Transpose(Matrix4x4.CreateScale(0.45f, 1f, 0.45f) * Matrix4x4.CreateTranslation(origin + new Vector3(0, 0.02f, 0))), 0f, 0f, 0f, 2.38f);
+                shadows[f] = Look(Matrix4x4.Transpose(Matrix4x4.CreateScale(0.45f, 1f, -0.45f) * Matrix4x4.CreateTranslation(origin + new Vector3(0, 0.02f, 0))), 0f, 0f, 0f, 2.38f);
             }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(42, 51, 64, 255));
@@ -127,7 +128,7 @@ internal static unsafe class BareRenderLoop
             {
                 fixed (byte* text = labels[i])
                 {
-                    Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(12 + (i % 5) * 256, 12 + (i / 5) * 30), 20, 1f, new Raylib_cs.Color(255, 255, 255, 230));
+                    Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(12 + (i % 5) * 256, 12 + (i / 5) * 30), 20, 1f, new Raylib_cs.Color(30, 36, 60, 255));
                 }
             }
             Raylib.EndDrawing();

@@ -137,8 +137,6 @@ public sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    internal RenderFrame Frame => _frame;
-
     private void HandleHotKeys(EngineCore core)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F1))

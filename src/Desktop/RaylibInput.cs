@@ -42,8 +42,6 @@ public sealed class RaylibInput : IInputBackend
         }
     }
 
-    internal static KeyboardKey ToRaylib(Key key) => s_keys[(int)key];
-
     private static KeyboardKey[] BuildKeyTable()
     {
         var table = new KeyboardKey[Enum.GetValues<Key>().Length];

@@ -26,7 +26,7 @@ internal sealed class BenchLabels : IOverlayPainter, IDisposable
         {
             var x = 12 + (i % columns) * cellWidth;
             var y = 12 + (i / columns) * 30;
-            _font.Draw(_labels[i], x, y, new Raylib_cs.Color(255, 255, 255, 230));
+            _font.Draw(_labels[i], x, y, new Raylib_cs.Color(30, 36, 60, 255));
         }
     }
 

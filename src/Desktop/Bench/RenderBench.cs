@@ -63,7 +63,10 @@ public static class RenderBench
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = EulerAngles.ToQuaternion(new Vector3(50, 30, 0));
-        sun.AddComponent<Light>();
+        var light = sun.AddComponent<Light>();
+        light.color = new EngineColor(1f, 0.957f, 0.902f);
+        light.intensity = 0.75f;
+        light.ambientColor = new EngineColor(0.353f, 0.369f, 0.408f);
 
         var floor = new GameObject("Floor");
         floor.transform.localScale = new Vector3(width / 8f + 1f, 1f, depth / 8f + 1f);

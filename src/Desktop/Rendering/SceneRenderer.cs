@@ -41,9 +41,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Vertices of one instance of each shape, for the bench's counts.</summary>
-    public int VertexCountOf(DrawShape shape) => _meshes[(int)shape].VertexCount;
-
     /// <summary>Clears the screen and draws the frame; gizmos (when given) are drawn over it in 3D.</summary>
     public void Draw(RenderFrame frame, GizmoBuffer? gizmos)
     {

@@ -47,8 +47,6 @@ public sealed class RenderSystem : EngineSystem
         }
     }
 
-    internal int RendererCount => _renderers.Count;
-
     internal void Add(Renderer renderer)
     {
         renderer.RegistryIndex = _renderers.Count;

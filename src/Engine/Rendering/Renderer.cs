@@ -43,8 +43,6 @@ public abstract class Renderer : Behaviour
 
     internal int RegistryIndex { get; set; } = -1;
 
-    internal int MaterialCount => _materials.Length;
-
     internal Material MaterialAt(int index) =>
         (uint)index < (uint)_materials.Length && _materials[index] is { } m && m.Exists() ? m : s_fallback;
 

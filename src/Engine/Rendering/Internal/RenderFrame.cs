@@ -50,10 +50,6 @@ internal sealed class RenderFrame
 
     public int Particles { get; set; }
 
-    public int BatchCount => _batches.Length;
-
-    public InstanceBatch BatchAt(int index) => _batches[index];
-
     public InstanceBatch Batch(DrawShape shape, DrawPass pass) => _batches[(int)pass * ShapeCount + (int)shape];
 
     public int InstanceCount

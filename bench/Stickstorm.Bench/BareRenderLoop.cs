@@ -7,7 +7,7 @@ namespace Stickstorm.Bench;
 
 /// <summary>
 /// The yardstick for <c>--bench-render</c>: raylib alone drawing the same low-poly instanced
-/// geometry with the same shader (N swaying figures of 15 segments, a head and a blob shadow,
+/// geometry with the same shader (N swaying figures of 15 capsules, a head and a blob shadow,
 /// a floor, 30 labels), poses computed straight into raylib matrices with no engine in between.
 /// Run: <c>dotnet run -c Release --project bench/Stickstorm.Bench -- --bare-render N</c>.
 /// </summary>
@@ -54,10 +54,12 @@ internal static unsafe class BareRenderLoop
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         var segment = SceneRenderer.Upload(LowPolyMeshes.Build(Engine.DrawShape.Segment));
+        var limb = SceneRenderer.Upload(LowPolyMeshes.Build(Engine.DrawShape.Limb));
         var ball = SceneRenderer.Upload(LowPolyMeshes.Build(Engine.DrawShape.Ball));
         var disc = SceneRenderer.Upload(LowPolyMeshes.Build(Engine.DrawShape.Disc));
         var plane = SceneRenderer.Upload(LowPolyMeshes.Build(Engine.DrawShape.Plane));
-        var segments = new Matrix4x4[figures * 15];
+        var segments = new Matrix4x4[figures * 3];
+        var limbs = new Matrix4x4[figures * 12];
         var heads = new Matrix4x4[figures];
         var shadows = new Matrix4x4[figures];
         var floor = new Matrix4x4[1];
@@ -92,6 +94,8 @@ internal static unsafe class BareRenderLoop
             {
                 break;
             }
+            var limbCount = 0;
+            var segmentCount = 0;
             for (var f = 0; f < figures; f++)
             {
                 var origin = new Vector3((f % columns - (columns - 1) * 0.5f) * 1.4f, 0, -(f / columns - (rows - 1) * 0.5f) * 1.4f);
@@ -101,9 +105,13 @@ internal static unsafe class BareRenderLoop
                     var (parent, offset, radius) = s_bones[b];
                     var arm = b is 5 or 6 or 8 or 9 ? new Vector3(0, 0, 0.08f * sway) : Vector3.Zero;
                     world[b] = (parent < 0 ? origin : world[parent]) + offset + arm;
-                    if (parent >= 0)
+                    if (parent > 0)
                     {
-                        segments[f * 15 + b - 1] = Look(Segment(world[parent], world[b], radius), 0.12f, 0.25f, 0.75f, 1f);
+                        limbs[limbCount++] = Look(Segment(world[parent], world[b], radius), 0.12f, 0.25f, 0.75f, 1f);
+                    }
+                    else if (parent == 0)
+                    {
+                        segments[segmentCount++] = Look(Segment(world[parent], world[b], radius), 0.12f, 0.25f, 0.75f, 1f);
                     }
                 }
                 heads[f] = Look(Segment(world[3] + new Vector3(0, 0.16f, 0), world[3] + new Vector3(0, 0.16001f, 0), 0.17f), 0.12f, 0.25f, 0.75f, 1f);
@@ -114,6 +122,7 @@ internal static unsafe class BareRenderLoop
             Raylib.BeginMode3D(camera);
             Raylib.SetShaderValue(shader, mode, ShaderSource.ModeSegment, ShaderUniformDataType.Int);
             Raylib.DrawMeshInstanced(segment, material, segments, segments.Length);
+            Raylib.DrawMeshInstanced(limb, material, limbs, limbs.Length);
             Raylib.DrawMeshInstanced(ball, material, heads, heads.Length);
             Raylib.SetShaderValue(shader, mode, ShaderSource.ModeMesh, ShaderUniformDataType.Int);
             Raylib.DrawMeshInstanced(plane, material, floor, 1);

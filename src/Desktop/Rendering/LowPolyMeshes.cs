@@ -17,6 +17,7 @@ internal static class LowPolyMeshes
         DrawShape.Cube => Cube(),
         DrawShape.Sphere => Sphere(0.5f, 8, 12),
         DrawShape.Segment => Segment([-1f, 0f, 0f, 1f], LimbSides),
+        DrawShape.Limb => Segment([0f, 0f, 1f], LimbSides),
         DrawShape.Ball => Segment([-1f, -0.6f, 0f, 0f, 0.6f, 1f], HeadSides),
         DrawShape.Cylinder => Cylinder(),
         DrawShape.Cone => Cone(),

@@ -102,7 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var mode = batch.Shape switch
             {
-                DrawShape.Segment or DrawShape.Ball => ShaderSource.ModeSegment,
+                DrawShape.Segment or DrawShape.Limb or DrawShape.Ball => ShaderSource.ModeSegment,
                 DrawShape.Glow => ShaderSource.ModeGlow,
                 DrawShape.Disc => ShaderSource.ModeShadow,
                 _ => ShaderSource.ModeMesh,

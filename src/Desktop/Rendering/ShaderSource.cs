@@ -86,10 +86,9 @@ internal static class ShaderSource
         void main()
         {
             vec3 n = normalize(fragNormal);
-            vec3 v = normalize(viewPos - fragPosition);
             if (mode == 2)
             {
-                float f = max(dot(n, v), 0.0);
+                float f = max(dot(n, normalize(viewPos - fragPosition)), 0.0);
                 finalColor = vec4(fragColor.rgb, fragColor.a * f * f);
                 return;
             }
@@ -107,7 +106,7 @@ internal static class ShaderSource
             }
             if (mode == 1)
             {
-                float rim = 1.0 - max(dot(n, v), 0.0);
+                float rim = 1.0 - max(dot(n, normalize(viewPos - fragPosition)), 0.0);
                 c *= 1.0 - 0.55 * pow(rim, 3.0);
             }
             finalColor = vec4(c, fragColor.a);

@@ -128,8 +128,11 @@ public sealed class SkinnedMeshRenderer : Renderer
             {
                 continue;
             }
-            var world = SegmentMatrix(_bones[parent].position, _bones[i].position, RadiusOf(i) * scale);
-            AddMaterial(frame, DrawShape.Segment, world, MaterialAt(_segmentMaterials[i]));
+            var radius = RadiusOf(i);
+            var world = SegmentMatrix(_bones[parent].position, _bones[i].position, radius * scale);
+            // A joint is already rounded by the end cap of the segment before it when that one is at least as thick.
+            var covered = _parents[parent] >= 0 && RadiusOf(parent) >= radius;
+            AddMaterial(frame, covered ? DrawShape.Limb : DrawShape.Segment, world, MaterialAt(_segmentMaterials[i]));
         }
         if (_head is not null && _head.gameObject.activeInHierarchy)
         {

@@ -21,11 +21,21 @@ public sealed class SkinnedMeshRendererTests : IDisposable
         _world.Core.GetSystem<RenderSystem>()!.Collect(_frame);
     }
 
-    private static (Vector3 From, Vector3 To, float Radius, Color Color) Segment(InstanceBatch batch, int index)
+    /// <summary>Every limb capsule of the frame, with or without its start cap.</summary>
+    private List<(Vector3 From, Vector3 To, float Radius, Color Color)> Segments()
     {
-        var m = batch.Items[index];
-        var from = new Vector3(m.M41, m.M42, m.M43);
-        return (from, from + new Vector3(m.M21, m.M22, m.M23), new Vector3(m.M11, m.M12, m.M13).Length(), InstanceLook.ColorOf(m));
+        var found = new List<(Vector3, Vector3, float, Color)>();
+        foreach (var shape in new[] { DrawShape.Segment, DrawShape.Limb })
+        {
+            var batch = _frame.Batch(shape, DrawPass.Opaque);
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var m = batch.Items[i];
+                var from = new Vector3(m.M41, m.M42, m.M43);
+                found.Add((from, from + new Vector3(m.M21, m.M22, m.M23), new Vector3(m.M11, m.M12, m.M13).Length(), InstanceLook.ColorOf(m)));
+            }
+        }
+        return found;
     }
 
     [Fact]
@@ -35,17 +45,17 @@ public sealed class SkinnedMeshRendererTests : IDisposable
         Render();
         var rig = figure.GetComponent<SkinnedMeshRenderer>()!;
         Assert.Equal(16, rig.boneCount);
-        var segments = _frame.Batch(DrawShape.Segment, DrawPass.Opaque);
+        var segments = Segments();
         Assert.Equal(15, segments.Count);
+        Assert.Equal(3, _frame.Batch(DrawShape.Segment, DrawPass.Opaque).Count);
         Assert.Equal(1, _frame.Batch(DrawShape.Ball, DrawPass.Opaque).Count);
         Assert.Equal(1, _frame.Batch(DrawShape.Disc, DrawPass.Shadow).Count);
 
         var upper = figure.transform.Find("Hips/Spine/UpperArm.R")!.position;
         var lower = figure.transform.Find("Hips/Spine/UpperArm.R/LowerArm.R")!.position;
         var found = false;
-        for (var i = 0; i < segments.Count; i++)
+        foreach (var s in segments)
         {
-            var s = Segment(segments, i);
             if (Vector3.Distance(s.From, upper) < 1e-4f && Vector3.Distance(s.To, lower) < 1e-4f)
             {
                 found = true;
@@ -68,12 +78,10 @@ public sealed class SkinnedMeshRendererTests : IDisposable
         rig.materials = [new Material(Color.blue), new Material(Color.red)];
         rig.segments = [new BoneSegment { bone = "Spine", radius = 0.2f, material = 1 }];
         Render();
-        var segments = _frame.Batch(DrawShape.Segment, DrawPass.Opaque);
         var spine = figure.transform.Find("Hips/Spine")!.position;
         var red = 0;
-        for (var i = 0; i < segments.Count; i++)
+        foreach (var s in Segments())
         {
-            var s = Segment(segments, i);
             if (s.Color == Color.red)
             {
                 red++;
@@ -101,7 +109,7 @@ public sealed class SkinnedMeshRendererTests : IDisposable
 
         figure.transform.Find("Hips/Spine/UpperArm.R")!.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         Render();
-        Assert.Equal(15, _frame.Batch(DrawShape.Segment, DrawPass.Opaque).Count);
+        Assert.Equal(15, Segments().Count);
         var after = _frame.Batch(DrawShape.Cylinder, DrawPass.Opaque).Items[0].Translation;
         Assert.Equal(anchor.position, after);
         Assert.True(Vector3.Distance(before, after) > 0.5f);
@@ -128,7 +136,7 @@ public sealed class SkinnedMeshRendererTests : IDisposable
         var figure = Figure(Vector3.Zero);
         figure.transform.Find("Hips/Spine/UpperArm.L")!.gameObject.SetActive(false);
         Render();
-        Assert.Equal(12, _frame.Batch(DrawShape.Segment, DrawPass.Opaque).Count);
+        Assert.Equal(12, Segments().Count);
         figure.SetActive(false);
         Render();
         Assert.Equal(0, _frame.InstanceCount);

@@ -2,8 +2,9 @@ namespace Stickstorm.Engine;
 
 /// <summary>
 /// The meshes the desktop renderer builds once. <see cref="Segment"/> is a capsule between two
-/// points whose caps stay round however long it is, <see cref="Ball"/> the same with rounder
-/// caps for heads; <see cref="Disc"/> is the blob shadow and
+/// points whose caps stay round however long it is, <see cref="Limb"/> the same without the start
+/// cap (hidden inside the end cap of the segment before it), <see cref="Ball"/> with rounder caps
+/// for heads; <see cref="Disc"/> is the blob shadow and
 /// <see cref="Glow"/> the soft additive sphere of particles and halos.
 /// </summary>
 internal enum DrawShape
@@ -11,6 +12,7 @@ internal enum DrawShape
     Cube,
     Sphere,
     Segment,
+    Limb,
     Ball,
     Cylinder,
     Cone,

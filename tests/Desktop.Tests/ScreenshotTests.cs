@@ -9,6 +9,23 @@ public sealed class ScreenshotTests
     {
         public Raylib_cs.Color At(Vector3 screen) => Pixels[(int)screen.Y * Width + (int)screen.X];
 
+        /// <summary>A pixel within a few pixels of a point that matches: for figures that sway while they play.</summary>
+        public Raylib_cs.Color Near(Vector3 screen, Func<Raylib_cs.Color, bool> match, int reach = 8)
+        {
+            for (var dy = -reach; dy <= reach; dy++)
+            {
+                for (var dx = -reach; dx <= reach; dx++)
+                {
+                    var c = At(screen + new Vector3(dx, dy, 0));
+                    if (match(c))
+                    {
+                        return c;
+                    }
+                }
+            }
+            return At(screen);
+        }
+
         public int DistinctColours()
         {
             var seen = new HashSet<int>();
@@ -84,15 +101,15 @@ public sealed class ScreenshotTests
     }
 
     [SkippableFact]
-    public void The_placeholder_level_shows_red_grunts_ahead_of_the_hero()
+    public void The_animation_gallery_shows_red_enemies_behind_the_blue_hero_figures()
     {
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
-        var picture = Shoot(display!, "placeholder-level");
+        var picture = Shoot(display!, "animation-gallery");
 
-        var grunt = picture.At(Project("placeholder-level", "Grunt A/Hips/Spine", new Vector3(0, 0.1f, 0)));
+        var grunt = picture.Near(Project("animation-gallery", "Enemies/Enemy-Chase/Hips", new Vector3(0, 0.05f, 0)), Reddish);
         Assert.True(Reddish(grunt), $"grunt is red, found {grunt.R},{grunt.G},{grunt.B}");
-        var hero = picture.At(Project("placeholder-level", "Hero/Hips/Spine", new Vector3(0, 0.1f, 0)));
+        var hero = picture.Near(Project("animation-gallery", "Hero/Hit/Hips", new Vector3(0, 0.05f, 0)), Bluish);
         Assert.True(Bluish(hero), $"hero is blue, found {hero.R},{hero.G},{hero.B}");
     }
 

@@ -7,15 +7,18 @@ internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(string? display, params string[] args)
+    public static Result Run(string? display, params string[] args) => RunIn(AppContext.BaseDirectory, display, args);
+
+    /// <summary>Runs the executable of another folder (a copy of the build with changed content, say).</summary>
+    public static Result RunIn(string folder, string? display, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = folder,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "stickstorm.dll"));
+        info.ArgumentList.Add(Path.Combine(folder, "stickstorm.dll"));
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);

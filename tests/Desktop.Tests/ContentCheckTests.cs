@@ -1,0 +1,50 @@
+namespace Stickstorm.Desktop.Tests;
+
+/// <summary>The executable's --check on the shipped content and on a copy with a misspelt setting.</summary>
+public sealed class ContentCheckTests
+{
+    [Fact]
+    public void The_shipped_content_checks_clean()
+    {
+        var result = GameProcess.Run(null, "--check");
+        Assert.True(result.ExitCode == 0, result.Errors);
+        Assert.StartsWith("content ok:", result.Output.Trim());
+    }
+
+    [Fact]
+    public void A_misspelt_setting_is_named_with_its_place_and_fix_and_the_game_does_not_start()
+    {
+        var copy = Directory.CreateTempSubdirectory("stickstorm-check-").FullName;
+        try
+        {
+            CopyTree(AppContext.BaseDirectory, copy);
+            var level = Path.Combine(copy, "content", "scenes", "level-01.scene.yaml");
+            File.WriteAllText(level, File.ReadAllText(level).Replace("_victoryDelay:", "_victoryDelya:"));
+
+            var checkRun = GameProcess.RunIn(copy, null, "--check");
+            var playRun = GameProcess.RunIn(copy, null);
+
+            Assert.Equal(1, checkRun.ExitCode);
+            Assert.Matches(@"scenes/level-01\.scene\.yaml:\d+:\d+: Game: GameController has no setting '_victoryDelya' \(did you mean '_victoryDelay'\?\)", checkRun.Errors);
+            Assert.DoesNotContain("   at ", checkRun.Errors);
+            Assert.Equal(1, playRun.ExitCode);
+            Assert.Contains("_victoryDelya", playRun.Errors);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var directory in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, directory)));
+        }
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
+    }
+}

@@ -21,7 +21,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<(string, string), object> _assets = new();
     private readonly HashSet<(string, string)> _assetsLoading = new();
 
-    internal ContentLibrary(IContentSource source, EngineCore core)
+    internal ContentLibrary(IContentSource source)
     {
         Source = source;
         SceneNames = ReadSceneList();

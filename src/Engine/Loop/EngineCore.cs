@@ -26,7 +26,7 @@ public sealed class EngineCore : IDisposable
         Coroutines = new CoroutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
         Preferences = new PreferencesStore(options.DataDirectory, Log);
-        Content = new ContentLibrary(options.Content ?? new MemoryContentSource(), this);
+        Content = new ContentLibrary(options.Content ?? new MemoryContentSource());
         Scenes = new SceneRegistry(this, Content.SceneNames);
         // Facilities that take part in the frame, in the order their hooks run.
         AddSystem(new NavigationSystem(this));

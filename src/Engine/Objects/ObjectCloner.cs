@@ -122,10 +122,6 @@ internal static class ObjectCloner
         {
             member.Set(copy, ValueCloner.Clone(member.Get(source), remap));
         }
-        if (copy is ICloneCallback callback)
-        {
-            callback.OnCloned(source, remap);
-        }
     }
 
     private static void AssignScene(GameObject go, SceneData scene)

@@ -44,8 +44,6 @@ public sealed class Player : Health
 
     public bool IsWon => _victory;
 
-    public bool IsFlashing => _flashing;
-
     protected override void CreationStep()
     {
         base.CreationStep();

@@ -7,10 +7,6 @@ public sealed class KillCounter : Script
     private int _numberOfEnemies;
     private int _startNumberOfEnemies;
 
-    public int Kills => _numberOfEnemies;
-
-    public int Total => _startNumberOfEnemies;
-
     protected override void Awake() => _text = GetComponent<Text>();
 
     protected override void OnEnable() => Enemy.OnEnemyDestruction += EnemyDestruction;

@@ -9,8 +9,6 @@ public sealed class UltaAccumulation : Script
     private bool _accumulation;
     private float _myTime;
 
-    public bool IsCharging => _accumulation;
-
     protected override void Awake() => _ulta = FindFirstObjectByType<Ulta>(includeInactive: true);
 
     protected override void OnTriggerEnter(Collider other)

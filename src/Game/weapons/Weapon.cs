@@ -29,8 +29,6 @@ public sealed class Weapon : Script
 
     public Vector3 Direction => _direction;
 
-    public WeaponItem? PickupTemplate => _weaponItem;
-
     public Projectile? ProjectileTemplate => _projectile;
 
     protected override void Awake() => _shootPoint = FindFirstObjectByType<WeaponController>(includeInactive: true)?.GetShootPoint();

@@ -18,8 +18,6 @@ public sealed class WeaponItem : Script
 
     public static event WeaponDrop? OnWeaponDrop;
 
-    public float Delay => _delay;
-
     /// <summary>Removes every subscriber of both events; the level's weapon controller calls it when it goes.</summary>
     public static void Unsubscribe()
     {

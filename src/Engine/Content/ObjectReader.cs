@@ -180,7 +180,10 @@ internal sealed class ObjectReader
                     go.tag = ValueReader.Read(value, typeof(string), field) as string ?? go.tag;
                     break;
                 case "layer":
-                    ReadLayer(go, value, field);
+                    if (ValueReader.ReadLayer(value, field) is var layer and >= 0)
+                    {
+                        go.layer = layer;
+                    }
                     break;
                 case "active":
                     if (ValueReader.Read(value, typeof(bool), field) is bool active)
@@ -208,27 +211,6 @@ internal sealed class ObjectReader
                     break;
             }
         }
-    }
-
-    private static void ReadLayer(GameObject go, YamlNode value, ReadContext context)
-    {
-        if (value is YamlScalarNode { Value: { } text })
-        {
-            if (int.TryParse(text, out var number) && (uint)number < 32)
-            {
-                go.layer = number;
-                return;
-            }
-            var named = Layers.NameToLayer(text);
-            if (named >= 0)
-            {
-                go.layer = named;
-                return;
-            }
-            context.Error(value, $"'{text}' is not a layer (0..31 or a name){Suggestions.DidYouMean(text, Layers.Names)}");
-            return;
-        }
-        context.Error(value, "expected a layer number or name");
     }
 
     private void ReadComponents(GameObject go, YamlNode node, string path, ReadContext context)

@@ -267,6 +267,22 @@ internal static class ValueReader
         return component ?? Fail(node, context, $"'{text}' has no {type.Name}");
     }
 
+    /// <summary>A layer written as a number 0..31 or by name; -1 (reported) when it is neither.</summary>
+    public static int ReadLayer(YamlNode node, ReadContext context)
+    {
+        var text = (node as YamlScalarNode)?.Value ?? "";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number <= 31)
+        {
+            return number;
+        }
+        var named = Layers.NameToLayer(text);
+        if (named < 0)
+        {
+            context.Error(node, $"'{text}' is not a layer (0..31 or a name){Suggestions.DidYouMean(text, Layers.Names)}");
+        }
+        return named;
+    }
+
     private static bool IsNone(string? text) => string.IsNullOrEmpty(text) || text is "~" or "null" or "none";
 
     private static object? ReadAsset(YamlNode node, Type type, ReadContext context)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using YamlDotNet.RepresentationModel;
 
 namespace Stickstorm.Engine;
@@ -34,23 +33,8 @@ public sealed class LayerPair
             context.Error(node, "expected two layers, e.g. [Projectile, Player]");
             return null;
         }
-        var first = Layer(pair.Children[0], context);
-        var second = Layer(pair.Children[1], context);
+        var first = ValueReader.ReadLayer(pair.Children[0], context);
+        var second = ValueReader.ReadLayer(pair.Children[1], context);
         return first >= 0 && second >= 0 ? new LayerPair(first, second) : null;
-    }
-
-    private static int Layer(YamlNode node, ReadContext context)
-    {
-        var text = (node as YamlScalarNode)?.Value ?? "";
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number <= 31)
-        {
-            return number;
-        }
-        var named = Layers.NameToLayer(text);
-        if (named < 0)
-        {
-            context.Error(node, $"'{text}' is not a layer (0..31 or a name){Suggestions.DidYouMean(text, Layers.Names)}");
-        }
-        return named;
     }
 }

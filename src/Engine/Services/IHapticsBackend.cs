@@ -1,7 +1,7 @@
 namespace Stickstorm.Engine;
 
-/// <summary>What makes a vibration: a phone motor, a gamepad's rumble, or the recorder in tests.</summary>
-public abstract class HapticsDevice
+/// <summary>What makes a vibration: a phone motor, a gamepad's rumble, or <see cref="HapticsRecorder"/> headless.</summary>
+public interface IHapticsBackend
 {
-    public abstract void Vibrate(long milliseconds);
+    void Vibrate(long milliseconds);
 }

@@ -21,6 +21,7 @@ public sealed class EngineCore : IDisposable
         Options = options;
         StopOnScriptFault = options.StopOnScriptFault;
         Log = new LogWriter(options.DataDirectory, options.LogToConsole, options.LogSink);
+        Engine.Log.HandOver(Log);
         Rng = options.Seed is { } seed ? new Rng(seed) : new Rng();
         Input = new InputState(options.Input);
         Coroutines = new CoroutineScheduler(this);

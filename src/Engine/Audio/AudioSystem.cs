@@ -2,11 +2,17 @@ namespace Stickstorm.Engine;
 
 /// <summary>
 /// The voices of one engine and the backend that plays them. Voices advance in real time (the
-/// time scale does not slow sound) after LateUpdate; ended ones are dropped. The silent backend
-/// runs until a host sets another; the engine disposes the backend at shutdown.
+/// time scale does not slow sound) after LateUpdate. A device starts a voice up to a buffer after
+/// the frame that asked for it, so a voice whose clip ended on the engine's clock is left to
+/// finish on the device and only stopped <see cref="TailAllowance"/> seconds later; backends drop
+/// voices that finished before that themselves. The silent backend runs until a host sets
+/// another; the engine disposes the backend at shutdown.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
+    /// <summary>How long past its clip's end a voice may still sound on the device before it is stopped.</summary>
+    public const float TailAllowance = 0.5f;
+
     private readonly EngineCore _core;
     private readonly List<AudioVoice> _voices = new();
     private IAudioBackend _backend = new SilentAudioBackend();
@@ -70,7 +76,8 @@ public sealed class AudioSystem : EngineSystem
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
-            if (ReferenceEquals(v.Source, source) && (v.IsMain || !mainOnly))
+            // A restart leaves the tail of a clip that already ended to play out.
+            if (ReferenceEquals(v.Source, source) && (!mainOnly || (v.IsMain && !v.Ended)))
             {
                 _voices.RemoveAt(i);
                 _backend.Stop(v.Id);
@@ -82,7 +89,7 @@ public sealed class AudioSystem : EngineSystem
     {
         for (var i = 0; i < _voices.Count; i++)
         {
-            if (ReferenceEquals(_voices[i].Source, source) && _voices[i].IsMain)
+            if (ReferenceEquals(_voices[i].Source, source) && _voices[i].IsMain && !_voices[i].Ended)
             {
                 return true;
             }
@@ -120,16 +127,30 @@ public sealed class AudioSystem : EngineSystem
             {
                 var v = _voices[i];
                 var length = v.Clip.Samples.Length;
-                v.Position += dt * v.Clip.frequency * Math.Max(0f, v.Source.pitch);
-                if (v.Position >= length)
+                if (v.Ended)
                 {
-                    if (!v.Loop || length == 0)
+                    v.PastEnd += dt;
+                    if (v.PastEnd > TailAllowance)
                     {
                         _voices.RemoveAt(i);
                         _backend.Stop(v.Id);
                         continue;
                     }
-                    v.Position %= length;
+                }
+                else
+                {
+                    v.Position += dt * v.Clip.frequency * Math.Max(0f, v.Source.pitch);
+                    if (v.Position >= length)
+                    {
+                        if (v.Loop && length > 0)
+                        {
+                            v.Position %= length;
+                        }
+                        else
+                        {
+                            v.Ended = true;
+                        }
+                    }
                 }
                 _voices[i] = v;
             }

@@ -69,8 +69,49 @@ public sealed class AudioSourceTests
 
         world.StepSeconds(0.2f);
         Assert.False(coin.isPlaying);
+        world.StepSeconds(1f);
         Assert.Equal(1, audio.voiceCount);
         Assert.Equal(1, Recorder(world).ActiveVoices);
+    }
+
+    [Fact]
+    public void A_voice_the_device_starts_late_still_plays_its_tail_after_the_engine_clock_passed_its_end()
+    {
+        using var world = World();
+        var recorder = Recorder(world);
+        Source("Music").Stop();
+        var coin = Source("Coin");
+        coin.Play();
+
+        // The device lags the frame clock: the engine has counted past the 0.1 s clip before any
+        // sample reached the speaker, and the whole clip must still come out.
+        world.StepSeconds(0.15f);
+        Assert.False(coin.isPlaying);
+        var heard = new float[coin.clip!.samples];
+        recorder.Render(heard);
+        Assert.InRange(Array.FindLastIndex(heard, s => s != 0f) + 1, coin.clip.samples - 200, coin.clip.samples);
+
+        // A voice the device never finishes is stopped well after its clip's length.
+        coin.Play();
+        world.StepSeconds(1f);
+        Assert.Equal(0, recorder.ActiveVoices);
+        Assert.Equal(0, world.Core.GetSystem<AudioSystem>()!.voiceCount);
+    }
+
+    [Fact]
+    public void Restarting_a_source_lets_the_tail_of_its_ended_clip_play_out()
+    {
+        using var world = World();
+        var recorder = Recorder(world);
+        Source("Music").Stop();
+        var coin = Source("Coin");
+        coin.Play();
+        world.StepSeconds(0.12f);
+        coin.Play();
+        Assert.Equal(2, recorder.ActiveVoices);
+
+        coin.Stop();
+        Assert.Equal(0, recorder.ActiveVoices);
     }
 
     [Fact]

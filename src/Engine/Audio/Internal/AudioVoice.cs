@@ -12,4 +12,10 @@ internal struct AudioVoice
 
     /// <summary>Position in samples of the clip.</summary>
     public double Position;
+
+    /// <summary>The engine's clock passed the end of a clip that does not loop; the device may still be playing its tail.</summary>
+    public bool Ended;
+
+    /// <summary>Real seconds since <see cref="Ended"/> was set.</summary>
+    public float PastEnd;
 }

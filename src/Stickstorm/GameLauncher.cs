@@ -77,7 +77,7 @@ internal static class GameLauncher
         }
         using var ui = new UiPainter();
         host.AddOverlay(ui);
-        core.GetSystem<AudioSystem>()!.backend = new RaylibAudioBackend();
+        core.GetSystem<AudioSystem>()!.backend = RaylibAudioBackend.Open();
         Haptics.Device = new RaylibHaptics();
         if (core.Options.Input is SteeredInput steered)
         {

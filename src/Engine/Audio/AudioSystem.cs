@@ -67,8 +67,9 @@ public sealed class AudioSystem : EngineSystem
             Loop = main && source.loop,
             IsMain = main,
         };
+        // The backend hears of it at the end of the frame (see AfterLateUpdate).
+        voice.Pending = true;
         _voices.Add(voice);
-        _backend.Play(voice.Id, clip, Volume(voice), source.pitch, voice.Loop);
     }
 
     internal void StopVoices(AudioSource source, bool mainOnly)
@@ -80,7 +81,10 @@ public sealed class AudioSystem : EngineSystem
             if (ReferenceEquals(v.Source, source) && (!mainOnly || (v.IsMain && !v.Ended)))
             {
                 _voices.RemoveAt(i);
-                _backend.Stop(v.Id);
+                if (!v.Pending)
+                {
+                    _backend.Stop(v.Id);
+                }
             }
         }
     }
@@ -102,7 +106,7 @@ public sealed class AudioSystem : EngineSystem
     {
         for (var i = 0; i < _voices.Count; i++)
         {
-            if (ReferenceEquals(_voices[i].Source, source))
+            if (ReferenceEquals(_voices[i].Source, source) && !_voices[i].Pending)
             {
                 _backend.SetVoice(_voices[i].Id, Volume(_voices[i]), source.pitch);
             }
@@ -114,10 +118,18 @@ public sealed class AudioSystem : EngineSystem
         _backend.SetPaused(AudioListener.pause);
         for (var i = 0; i < _voices.Count; i++)
         {
-            _backend.SetVoice(_voices[i].Id, Volume(_voices[i]), _voices[i].Source.pitch);
+            if (!_voices[i].Pending)
+            {
+                _backend.SetVoice(_voices[i].Id, Volume(_voices[i]), _voices[i].Source.pitch);
+            }
         }
     }
 
+    /// <summary>
+    /// Moves the voices on, then hands the backend the voices started this frame: one started and
+    /// stopped within a frame (a pooled effect made and switched off at warm-up) never sounds, and
+    /// a voice's clock starts when the device hears of it.
+    /// </summary>
     internal override void AfterLateUpdate()
     {
         if (!AudioListener.pause)
@@ -126,6 +138,10 @@ public sealed class AudioSystem : EngineSystem
             for (var i = _voices.Count - 1; i >= 0; i--)
             {
                 var v = _voices[i];
+                if (v.Pending)
+                {
+                    continue;
+                }
                 var length = v.Clip.Samples.Length;
                 if (v.Ended)
                 {
@@ -153,6 +169,16 @@ public sealed class AudioSystem : EngineSystem
                     }
                 }
                 _voices[i] = v;
+            }
+        }
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (v.Pending)
+            {
+                v.Pending = false;
+                _voices[i] = v;
+                _backend.Play(v.Id, v.Clip, Volume(v), v.Source.pitch, v.Loop);
             }
         }
         _backend.Update();

@@ -10,6 +10,9 @@ internal struct AudioVoice
     public bool Loop;
     public bool IsMain;
 
+    /// <summary>Started this frame; the backend has not been told yet.</summary>
+    public bool Pending;
+
     /// <summary>Position in samples of the clip.</summary>
     public double Position;
 

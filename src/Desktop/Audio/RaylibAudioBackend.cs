@@ -156,7 +156,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         {
             return sound;
         }
-        fixed (float* data = clip.Samples)
+        fixed (float* data = clip.SampleData)
         {
             var wave = new Wave
             {

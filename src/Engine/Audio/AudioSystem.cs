@@ -5,8 +5,8 @@ namespace Stickstorm.Engine;
 /// time scale does not slow sound) after LateUpdate. A device starts a voice up to a buffer after
 /// the frame that asked for it, so a voice whose clip ended on the engine's clock is left to
 /// finish on the device and only stopped <see cref="TailAllowance"/> seconds later; backends drop
-/// voices that finished before that themselves. The silent backend runs until a host sets
-/// another; the engine disposes the backend at shutdown.
+/// voices that finished before that themselves. The backend comes from
+/// <see cref="EngineOptions.Audio"/>; the engine disposes it at shutdown.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
@@ -15,7 +15,7 @@ public sealed class AudioSystem : EngineSystem
 
     private readonly EngineCore _core;
     private readonly List<AudioVoice> _voices = new();
-    private IAudioBackend _backend = new SilentAudioBackend();
+    private readonly IAudioBackend _backend;
     private int _nextVoice;
 
     static AudioSystem() => SoundAssets.Register();
@@ -23,6 +23,7 @@ public sealed class AudioSystem : EngineSystem
     public AudioSystem(EngineCore core)
     {
         _core = core;
+        _backend = core.Options.Audio;
         _backend.SetPaused(AudioListener.pause);
     }
 
@@ -31,27 +32,8 @@ public sealed class AudioSystem : EngineSystem
     internal static AudioSystem Current => EngineCore.Current.GetSystem<AudioSystem>()
         ?? throw new InvalidOperationException("this engine has no audio: add the AudioSystem in EngineCore's constructor");
 
-    /// <summary>Where voices sound. Setting it stops every voice and disposes the previous backend.</summary>
-    public IAudioBackend backend
-    {
-        get => _backend;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            if (ReferenceEquals(value, _backend))
-            {
-                return;
-            }
-            for (var i = 0; i < _voices.Count; i++)
-            {
-                _backend.Stop(_voices[i].Id);
-            }
-            _voices.Clear();
-            _backend.Dispose();
-            _backend = value;
-            _backend.SetPaused(AudioListener.pause);
-        }
-    }
+    /// <summary>Where voices sound.</summary>
+    public IAudioBackend backend => _backend;
 
     /// <summary>Voices playing now, one-shots included.</summary>
     public int voiceCount => _voices.Count;

@@ -21,6 +21,7 @@ public sealed class EngineCore : IDisposable
         Options = options;
         StopOnScriptFault = options.StopOnScriptFault;
         Log = new LogWriter(options.DataDirectory, options.LogToConsole, options.LogSink);
+        Engine.Log.HandOver(Log);
         Rng = options.Seed is { } seed ? new Rng(seed) : new Rng();
         Input = new InputState(options.Input);
         Coroutines = new CoroutineScheduler(this);
@@ -135,6 +136,21 @@ public sealed class EngineCore : IDisposable
             _systems[i].AfterLateUpdate();
         }
         EndOfFrame();
+    }
+
+    /// <summary>
+    /// Marks the object for the end of the frame. A marked scene object leaves the facilities'
+    /// work at once (physics: no contact, trigger or query in the later steps of this frame).
+    /// </summary>
+    internal void QueueDestroy(Object obj)
+    {
+        if (Destroyer.Queue(obj) && obj is GameObject go)
+        {
+            for (var i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].DestroyQueued(go);
+            }
+        }
     }
 
     private void FixedStep()

@@ -40,7 +40,7 @@ public sealed class GameController : Script
     protected override void Awake()
     {
         Instance = this;
-        var shown = Preferences.GetInt(SavedKeys.Level, SavedKeys.LevelShownDefault);
+        var shown = ShownLevel(Preferences.GetInt(SavedKeys.Level));
         if (_levelText.Exists())
         {
             _levelText!.text = "LEVEL " + shown;
@@ -158,6 +158,12 @@ public sealed class GameController : Script
         _gamePanel.SetActive(false);
         _defeatPanel.SetActive(true);
     }
+
+    /// <summary>
+    /// The level being played: one more than the levels won. Widened so a save at the counter's
+    /// limit still reads as a number one higher.
+    /// </summary>
+    public static long ShownLevel(int wins) => (long)wins + 1;
 
     private static string LevelName() => "Level_" + Preferences.GetInt(SavedKeys.Level);
 }

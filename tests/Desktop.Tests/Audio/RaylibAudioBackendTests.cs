@@ -7,10 +7,9 @@ public sealed class RaylibAudioBackendTests
     [Fact]
     public void Plays_overlapping_voices_on_the_device_or_says_once_that_it_plays_silent()
     {
-        using var world = new TestWorld();
-        var audio = world.Core.GetSystem<AudioSystem>()!;
         var backend = RaylibAudioBackend.Open();
-        audio.backend = backend;
+        using var world = new TestWorld(audio: backend);
+        var audio = world.Core.GetSystem<AudioSystem>()!;
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
         source.clip = AudioClip.Synthesize("beep", new SoundSettings { wave = SoundWave.Sine, sustain = 0.05f, decay = 0.05f });
         source.loop = true;

@@ -35,7 +35,7 @@ public sealed class AudioSourceTests
 
     private static AudioSource Source(string name) => Array.Find(Object.FindObjectsByType<AudioSource>(), s => s.name == name)!;
 
-    private static SilentAudioBackend Recorder(TestWorld world) => (SilentAudioBackend)world.Core.GetSystem<AudioSystem>()!.backend;
+    private static SilentAudioBackend Recorder(TestWorld world) => world.Audio;
 
     private static float Energy(SilentAudioBackend recorder, int samples)
     {

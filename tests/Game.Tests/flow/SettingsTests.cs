@@ -30,7 +30,7 @@ public sealed class SettingsTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private SilentAudioBackend Speaker => (SilentAudioBackend)_world.Core.GetSystem<AudioSystem>()!.backend;
+    private SilentAudioBackend Speaker => _world.Audio;
 
     private static Toggle Switch(string name) => LevelFixture.Find("Settings/" + name).GetComponent<Toggle>()!;
 
@@ -61,7 +61,7 @@ public sealed class SettingsTests : IDisposable
         Assert.False(Switch("Vibration").isOn);
         Assert.True(Heard() > 1f);
         Haptics.Vibrate(40);
-        Assert.Equal(1, ((HapticsRecorder)Haptics.Device).Count);
+        Assert.Equal(1, _world.Haptics.Count);
         Assert.True(Preferences.HasKey(SavedKeys.Volume));
         Assert.Equal(0, Preferences.GetInt(SavedKeys.Volume, -1));
         Assert.Equal(0, Preferences.GetInt(SavedKeys.Vibration, -1));
@@ -133,6 +133,6 @@ public sealed class SettingsTests : IDisposable
         Assert.True(Haptics.Off);
         Assert.Equal(1, Preferences.GetInt(SavedKeys.Vibration));
         Haptics.Vibrate(40);
-        Assert.Equal(0, ((HapticsRecorder)Haptics.Device).Count);
+        Assert.Equal(0, _world.Haptics.Count);
     }
 }

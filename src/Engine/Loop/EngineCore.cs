@@ -138,6 +138,21 @@ public sealed class EngineCore : IDisposable
         EndOfFrame();
     }
 
+    /// <summary>
+    /// Marks the object for the end of the frame. A marked scene object leaves the facilities'
+    /// work at once (physics: no contact, trigger or query in the later steps of this frame).
+    /// </summary>
+    internal void QueueDestroy(Object obj)
+    {
+        if (Destroyer.Queue(obj) && obj is GameObject go)
+        {
+            for (var i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].DestroyQueued(go);
+            }
+        }
+    }
+
     private void FixedStep()
     {
         StartQueue.Flush();

@@ -92,7 +92,14 @@ public abstract class Collider : Behaviour
         }
     }
 
-    private protected override void OnEnabled() => PhysicsSystem.Find()?.Add(this);
+    /// <summary>An object marked for removal stays out of the world, even when switched off and on again.</summary>
+    private protected override void OnEnabled()
+    {
+        if (!gameObject.IsLeaving)
+        {
+            PhysicsSystem.Find()?.Add(this);
+        }
+    }
 
     private protected override void OnDisabled() => PhysicsSystem.Find()?.Remove(this);
 }

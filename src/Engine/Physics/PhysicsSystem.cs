@@ -72,6 +72,13 @@ public sealed class PhysicsSystem : EngineSystem
         _contacts.Deliver();
     }
 
+    /// <summary>A marked object leaves the world now, colliders before bodies, so no body takes a collider over.</summary>
+    internal override void DestroyQueued(GameObject root)
+    {
+        Withdraw(root.transform, bodies: false);
+        Withdraw(root.transform, bodies: true);
+    }
+
     internal override void Shutdown()
     {
         GameObject.LayerChanged -= OnLayerChanged;
@@ -214,6 +221,27 @@ public sealed class PhysicsSystem : EngineSystem
             {
                 Rebuild(c);
             }
+        }
+    }
+
+    private void Withdraw(Transform t, bool bodies)
+    {
+        var go = t.gameObject;
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            switch (go.ComponentAt(i))
+            {
+                case Collider c when !bodies:
+                    Remove(c);
+                    break;
+                case Rigidbody rb when bodies:
+                    RemoveBody(rb);
+                    break;
+            }
+        }
+        for (var i = 0; i < t.childCount; i++)
+        {
+            Withdraw(t.GetChild(i), bodies);
         }
     }
 

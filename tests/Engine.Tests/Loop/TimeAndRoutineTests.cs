@@ -13,6 +13,7 @@ public sealed class TimeAndRoutineTests : IDisposable
     [InlineData(0.02f, 1f, 1)]
     [InlineData(0.05f, 1f, 2)]
     [InlineData(0.1f, 1f, 5)]
+    [InlineData(0.25f, 1f, 5)]
     [InlineData(0.5f, 1f, 5)]
     [InlineData(0.05f, 0f, 0)]
     [InlineData(0.02f, 2f, 2)]
@@ -22,7 +23,19 @@ public sealed class TimeAndRoutineTests : IDisposable
         var advance = clock.Advance(realDt, timeScale);
         Assert.Equal(steps, advance.FixedSteps);
         Assert.Equal(Math.Min(realDt, 0.1f) * timeScale, advance.DeltaTime, 5);
-        Assert.Equal(Math.Min(realDt, 0.1f), advance.UnscaledDeltaTime, 5);
+        Assert.Equal(realDt, advance.UnscaledDeltaTime, 5);
+    }
+
+    [Fact]
+    public void A_long_frame_clamps_game_time_but_unscaled_time_is_its_real_duration()
+    {
+        var clock = new GameObject("Clock").AddComponent<Waiter>();
+        _world.Host.Step(0.25f);
+        _world.Host.Step(0.25f);
+        Assert.Equal((0.1f, 0.25f), clock.LastFrame);
+        Assert.Equal(0.2f, Time.time, 5);
+        Assert.Equal(0.5f, Time.unscaledTime, 5);
+        Assert.Equal(0.5f, Time.realtimeSinceStartup, 5);
     }
 
     [Fact]
@@ -128,8 +141,11 @@ public sealed class TimeAndRoutineTests : IDisposable
         public int Rings;
         public bool Done;
         public List<string> Order = new();
+        public (float Scaled, float Unscaled) LastFrame;
 
         protected override void FixedUpdate() => FixedSteps++;
+
+        protected override void Update() => LastFrame = (Time.deltaTime, Time.unscaledDeltaTime);
 
         public IEnumerator WaitScaled(float seconds)
         {

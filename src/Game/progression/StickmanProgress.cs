@@ -37,6 +37,8 @@ public sealed class StickmanProgress : Script
         if (!(_value + ProgressMath.Tolerance < ChildCount(_icons)))
         {
             _animator?.SetTrigger(CoinsTrigger);
+            // Off at once, so it never draws its label; removed at the end of the frame.
+            enabled = false;
             Destroy(this);
             return;
         }

@@ -34,6 +34,8 @@ public sealed class WeaponProgress : Script
         if (rows.Count == 0 || rows[^1].Level < _currentLevel)
         {
             _animator?.SetTrigger(CoinsTrigger);
+            // Off at once, so it never draws its label; removed at the end of the frame.
+            enabled = false;
             Destroy(this);
             return;
         }

@@ -34,6 +34,7 @@ public sealed class SkinProgressTests
         // Everything unlocked: "Coins", nothing saved, and the bar is gone (later wins alike).
         Expect(21, 4.0f, icon: null, from: null, to: null, skin: null, selected: 4, newSkin: false);
         Expect(22, 4.0f, icon: null, from: null, to: null, skin: null, selected: 4, newSkin: false);
+        Assert.Equal("", panel.SkinLabel);
     }
 
     [Fact]

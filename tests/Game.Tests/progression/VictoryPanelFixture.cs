@@ -70,6 +70,10 @@ internal sealed class VictoryPanelFixture : IDisposable
 
     public GameObject Panel => LevelFixture.Find("UI/Victory");
 
+    public string SkinLabel => LevelFixture.TextOf("UI/Victory/SkinProgress/Label");
+
+    public string SpellLabel => LevelFixture.TextOf("UI/Victory/WeaponProgress/Label");
+
     public string SkinLabelAt(float lerp)
     {
         SkinBar!.With("_lerp", lerp);

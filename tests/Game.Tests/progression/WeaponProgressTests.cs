@@ -26,6 +26,7 @@ public sealed class WeaponProgressTests
         Expect(10, row: 2, "NEW SPELL - 75%", "NEW SPELL - 100%", "WeaponUnlocking NewWeapon", unlocked: 3);
         Expect(11, row: null, from: null, to: null, "Coins", unlocked: 3);
         Expect(12, row: null, from: null, to: null, "Coins", unlocked: 3);
+        Assert.Equal("", panel.SpellLabel);
     }
 
     [Fact]

@@ -97,7 +97,7 @@ internal static class GameLauncher
             Content = content,
             DataDirectory = dataDirectory,
             Input = input,
-            Audio = new RaylibAudioBackend(),
+            Audio = RaylibAudioBackend.Open(),
             Haptics = new RaylibHaptics(),
         };
     }

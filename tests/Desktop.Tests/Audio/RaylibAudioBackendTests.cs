@@ -7,7 +7,7 @@ public sealed class RaylibAudioBackendTests
     [Fact]
     public void Plays_overlapping_voices_on_the_device_or_says_once_that_it_plays_silent()
     {
-        var backend = new RaylibAudioBackend();
+        var backend = RaylibAudioBackend.Open();
         using var world = new TestWorld(audio: backend);
         var audio = world.Core.GetSystem<AudioSystem>()!;
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
@@ -20,11 +20,11 @@ public sealed class RaylibAudioBackendTests
         AudioListener.pause = true;
         world.StepFrames(3);
         AudioListener.pause = false;
-        world.StepSeconds(0.3f);
+        world.StepSeconds(1f);
 
         Assert.True(source.isPlaying);
         Assert.Equal(1, audio.voiceCount);
         var warnings = world.Log.FindAll(line => line.Contains("audio", StringComparison.Ordinal));
-        Assert.Equal(backend.HasDevice ? 0 : 1, warnings.Count);
+        Assert.Equal(backend is SilentAudioBackend ? [$"Warning: {RaylibAudioBackend.NoDeviceMessage}"] : [], warnings);
     }
 }

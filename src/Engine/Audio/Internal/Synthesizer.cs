@@ -1,8 +1,15 @@
 namespace Stickstorm.Engine;
 
-/// <summary>Builds the samples of a sound recipe, mono at <see cref="AudioClip.SynthesisRate"/>, in -1..1.</summary>
+/// <summary>
+/// Builds the samples of a sound recipe, mono at <see cref="AudioClip.SynthesisRate"/>, in -1..1.
+/// Every clip fades in and out over a few milliseconds whatever its recipe says, since a speaker
+/// clicks when a sound starts or stops away from zero, and carries no DC offset.
+/// </summary>
 internal static class Synthesizer
 {
+    /// <summary>The shortest fade at either end of a clip, in seconds.</summary>
+    public const float EdgeFade = 0.004f;
+
     public static float[] Render(SoundSettings s)
     {
         const int rate = AudioClip.SynthesisRate;
@@ -19,6 +26,8 @@ internal static class Synthesizer
         var noiseStep = -1;
         var phase = 0.0;
         var filtered = 0f;
+        var gains = new float[samples.Length];
+        var length = samples.Length / (float)rate;
         for (var i = 0; i < samples.Length; i++)
         {
             var t = i / (float)rate;
@@ -41,7 +50,8 @@ internal static class Synthesizer
             }
             var tone = s.wave switch
             {
-                SoundWave.Square => p < duty ? 1f : -1f,
+                // Levels chosen so a period averages to zero at any duty cycle.
+                SoundWave.Square => p < duty ? 2f * (1f - duty) : -2f * duty,
                 SoundWave.Sawtooth => 2f * p - 1f,
                 SoundWave.Sine => MathF.Sin(2f * MathF.PI * p),
                 SoundWave.Triangle => p < 0.5f ? 4f * p - 1f : 3f - 4f * p,
@@ -49,9 +59,31 @@ internal static class Synthesizer
             };
             var raw = tone * (1f - noiseShare) + noiseValue * noiseShare;
             filtered += lowPass * (raw - filtered);
-            samples[i] = Math.Clamp(filtered * Envelope(t, attack, sustain, decay, s.punch) * volume, -1f, 1f);
+            var edges = Math.Min(1f, Math.Min(t, length - t) / EdgeFade);
+            gains[i] = Envelope(t, attack, sustain, decay, s.punch) * Math.Max(0f, edges) * volume;
+            samples[i] = filtered * gains[i];
         }
+        RemoveOffset(samples, gains);
         return samples;
+    }
+
+    /// <summary>
+    /// Takes out what is left of a DC offset (part periods, pitch slides, the filter settling) in
+    /// proportion to the envelope, so the clip averages to zero and still starts and ends at zero.
+    /// </summary>
+    private static void RemoveOffset(float[] samples, float[] gains)
+    {
+        double sum = 0, weight = 0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            sum += samples[i];
+            weight += gains[i];
+        }
+        var offset = weight > 0 ? (float)(sum / weight) : 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = Math.Clamp(samples[i] - offset * gains[i], -1f, 1f);
+        }
     }
 
     private static float Envelope(float t, float attack, float sustain, float decay, float punch)

@@ -102,6 +102,33 @@ public sealed class LevelWindowTests
     }
 
     [SkippableFact]
+    public void A_quick_click_within_one_frame_and_enter_press_the_buttons()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        Play(display!, world, "start", 20, frame =>
+        {
+            if (frame == 3)
+            {
+                world.Input.MovePointer(new Vector2(640, 576));
+                world.Input.PressMouse(0);
+                world.Input.ReleaseMouse(0);
+            }
+            if (frame == 10)
+            {
+                world.Input.Press(Key.Enter);
+            }
+            if (frame == 12)
+            {
+                world.Input.Release(Key.Enter);
+            }
+        }, out _);
+        Assert.Equal("level-01", SceneManager.GetActiveScene().name);
+        Assert.True(GameController.Instance!.IsRunning, "Enter pressed TAP TO START");
+    }
+
+    [SkippableFact]
     public void A_level_in_play_shows_the_hero_the_grunts_and_the_coin_counter()
     {
         using var display = TestDisplay.Acquire();

@@ -71,6 +71,18 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
+    private bool HasVoices(AudioSource source)
+    {
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            if (ReferenceEquals(_voices[i].Source, source))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     internal bool IsPlaying(AudioSource source)
     {
         for (var i = 0; i < _voices.Count; i++)
@@ -132,6 +144,10 @@ public sealed class AudioSystem : EngineSystem
                     {
                         _voices.RemoveAt(i);
                         _backend.Stop(v.Id);
+                        if (v.Source.DestroyWhenDone && !HasVoices(v.Source))
+                        {
+                            Object.Destroy(v.Source.gameObject);
+                        }
                         continue;
                     }
                 }

@@ -120,6 +120,24 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void A_clip_played_at_a_point_sounds_to_its_end_and_its_speaker_then_goes()
+    {
+        using var world = World();
+        Source("Music").Stop();
+        var clip = Source("Coin").clip;
+
+        AudioSource.PlayClipAtPoint(clip, new Vector3(1, 2, 3), 0.5f);
+        world.Step();
+
+        Assert.Equal("coin", world.Audio.Played[^1]);
+        var speaker = Array.Find(Object.FindObjectsByType<AudioSource>(), s => s.name == "One shot audio")!;
+        Assert.Equal(new Vector3(1, 2, 3), speaker.transform.position);
+        world.StepSeconds(clip!.length + AudioSystem.TailAllowance + 0.1f);
+        Assert.False(speaker.Exists());
+        Assert.Equal(0, world.Audio.ActiveVoices);
+    }
+
+    [Fact]
     public void Restarting_a_source_lets_the_tail_of_its_ended_clip_play_out()
     {
         using var world = World();

@@ -66,7 +66,10 @@ public sealed class AudioSourceTests
         Assert.Equal(4, audio.voiceCount);
         Assert.True(coin.isPlaying);
         world.Step();
-        Assert.Equal(["beep", "coin", "coin", "coin"], Recorder(world).Played);
+        Assert.Equal(["beep", "coin"], Recorder(world).Played);
+        coin.PlayOneShot(coin.clip);
+        world.Step();
+        Assert.Equal(["beep", "coin", "coin"], Recorder(world).Played);
 
         world.StepSeconds(0.2f);
         Assert.False(coin.isPlaying);

@@ -57,8 +57,24 @@ public sealed class LevelWindowTests
             }
             Raylib.UnloadImage(image);
         }
-        File.Delete(path);
+        KeepOrDelete(path, scene);
         return pixels;
+    }
+
+    /// <summary>With STICKSTORM_TEST_SHOTS set to a folder, each test's picture is kept there to be looked at.</summary>
+    private static void KeepOrDelete(string path, string scene)
+    {
+        var keep = Environment.GetEnvironmentVariable("STICKSTORM_TEST_SHOTS");
+        if (string.IsNullOrEmpty(keep))
+        {
+            File.Delete(path);
+            return;
+        }
+        Directory.CreateDirectory(keep);
+        var test = new System.Diagnostics.StackTrace().GetFrames()
+            .Select(f => f.GetMethod())
+            .FirstOrDefault(m => m?.DeclaringType == typeof(LevelWindowTests) && m.GetCustomAttributes(typeof(SkippableFactAttribute), false).Length > 0)?.Name ?? scene;
+        File.Move(path, Path.Combine(keep, test + ".png"), overwrite: true);
     }
 
     private static int Count(Raylib_cs.Color[] pixels, Func<Raylib_cs.Color, bool> match) => pixels.Count(match);
@@ -122,5 +138,34 @@ public sealed class LevelWindowTests
         Assert.Equal(1, Preferences.GetInt(SavedKeys.Level));
         var next = pixels[576 * width + 640];
         Assert.True(next.G > 150 && next.R < 100, $"the NEXT button is green, found {next.R},{next.G},{next.B}");
+    }
+
+    [SkippableFact]
+    public void Escape_in_play_shows_the_pause_panel_over_a_frozen_level()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        var pixels = Play(display!, world, "level-01", 40, frame =>
+        {
+            if (frame == 3)
+            {
+                GameController.Instance!.StartLevel();
+            }
+            if (frame == 20)
+            {
+                world.Input.Press(Key.Escape);
+            }
+            if (frame == 22)
+            {
+                world.Input.Release(Key.Escape);
+            }
+        }, out var width);
+
+        Assert.Equal(0f, Time.timeScale);
+        var resume = pixels[346 * width + 505];
+        Assert.True(resume.B > 200 && resume.R < 80, $"the RESUME button is blue, found {resume.R},{resume.G},{resume.B}");
+        var restart = pixels[454 * width + 505];
+        Assert.True(restart.R > 180 && restart.B < 80, $"the RESTART button is orange, found {restart.R},{restart.G},{restart.B}");
     }
 }

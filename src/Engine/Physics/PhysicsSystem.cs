@@ -92,7 +92,7 @@ public sealed class PhysicsSystem : EngineSystem
             return;
         }
         collider.Registered = true;
-        ColliderOrder.Insert(_colliders, collider);
+        InstanceIdOrder.Insert(_colliders, collider);
         Attach(collider);
     }
 
@@ -149,7 +149,7 @@ public sealed class PhysicsSystem : EngineSystem
             body.Velocity = rb.PendingVelocity;
             body.AngularVelocity = rb.PendingAngularVelocity;
         }
-        InsertBody(rb);
+        InstanceIdOrder.Insert(_bodies, rb);
         // Colliders below that woke before this body (or sit on a parent's body) move onto it.
         var below = rb.GetComponentsInChildren<Collider>(includeInactive: true);
         for (var i = 0; i < below.Length; i++)
@@ -243,17 +243,6 @@ public sealed class PhysicsSystem : EngineSystem
         {
             Withdraw(t.GetChild(i), bodies);
         }
-    }
-
-    private void InsertBody(Rigidbody rb)
-    {
-        var id = rb.GetInstanceID();
-        var i = _bodies.Count;
-        while (i > 0 && _bodies[i - 1].GetInstanceID() > id)
-        {
-            i--;
-        }
-        _bodies.Insert(i, rb);
     }
 
     private void Attach(Collider c)

@@ -25,6 +25,7 @@ public sealed class GameController : Script
 
     private bool _victory;
     private bool _defeat;
+    private bool _running;
 
     static GameController() => ProcessState.Register(static () => Instance = null);
 
@@ -34,6 +35,9 @@ public sealed class GameController : Script
     public bool IsWon => _victory;
 
     public bool IsLost => _defeat;
+
+    /// <summary>Started and not yet frozen by its outcome: the only state a pause may freeze and unfreeze.</summary>
+    public bool IsRunning => _running;
 
     public IReadOnlyList<string> NextScenes => _nextScenes;
 
@@ -66,9 +70,11 @@ public sealed class GameController : Script
         }
     }
 
+    /// <summary>Time runs from here, unless a panel holds the pause (then from its release).</summary>
     public void StartLevel()
     {
-        Time.timeScale = 1f;
+        _running = true;
+        ApplyTimeScale();
         _gamePanel.SetActive(true);
         GetComponent<Animator>()?.SetTrigger(GameTrigger);
     }
@@ -138,8 +144,12 @@ public sealed class GameController : Script
         }
     }
 
+    /// <summary>The time scale a running level has with the pause as it is; every other state stays frozen.</summary>
+    internal void ApplyTimeScale() => Time.timeScale = _running && !LevelPause.IsHeld ? 1f : 0f;
+
     private void VictoryDelay()
     {
+        _running = false;
         Time.timeScale = 0f;
         AnalyticsService.NewProgressionEvent(ProgressionStatus.Complete, LevelName());
         Preferences.SetInt(SavedKeys.Level, Preferences.GetInt(SavedKeys.Level) + 1);
@@ -153,6 +163,7 @@ public sealed class GameController : Script
 
     private void DefeatDelay()
     {
+        _running = false;
         Time.timeScale = 0f;
         AnalyticsService.NewProgressionEvent(ProgressionStatus.Fail, LevelName());
         _gamePanel.SetActive(false);

@@ -31,8 +31,6 @@ public sealed class Weapon : Script
 
     public Projectile? ProjectileTemplate => _projectile;
 
-    protected override void Awake() => _shootPoint = FindFirstObjectByType<WeaponController>(includeInactive: true)?.GetShootPoint();
-
     protected override void Update()
     {
         if (_shooting)
@@ -47,6 +45,9 @@ public sealed class Weapon : Script
     }
 
     public void SetShooting(bool value) => _shooting = value;
+
+    /// <summary>The controller hands over its shoot point before it first selects this weapon; until then shots start at the weapon.</summary>
+    internal void SetShootPoint(Transform? shootPoint) => _shootPoint = shootPoint;
 
     /// <summary>Aims horizontally: the height of the target never tilts the shot.</summary>
     public void SetEnemyPosition(Vector3 enemyPosition)

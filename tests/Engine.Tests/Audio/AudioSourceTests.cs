@@ -213,17 +213,23 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Source_volume_and_listener_volume_scale_what_sounds()
+    public void Source_volume_one_shot_scale_and_listener_volume_scale_what_sounds()
     {
         using var world = World();
         var recorder = Recorder(world);
         Source("Music").Stop();
-        Source("Coin").Play();
+        var coin = Source("Coin");
+        coin.Play();
         world.Step();
         var full = Energy(recorder, 500);
-        Source("Coin").Play();
+        coin.Play();
         world.Step();
-        Source("Coin").volume = 0.4f;
+        coin.volume = 0.4f;
+        Assert.Equal(full * 0.25f, Energy(recorder, 500), 3);
+        coin.Stop();
+        coin.volume = 0.8f;
+        coin.PlayOneShot(coin.clip, 0.5f);
+        world.Step();
         Assert.Equal(full * 0.25f, Energy(recorder, 500), 3);
         AudioListener.volume = 0f;
         Assert.Equal(0f, Energy(recorder, 500));

@@ -70,8 +70,11 @@ public sealed class ControlTests
         var calls = 0;
         toggle.onValueChanged.AddListener(v =>
         {
-            calls++;
-            toggle.isOn = v;
+            // Bounded, so a toggle that wrongly notifies fails here instead of overflowing the stack.
+            if (++calls < 10)
+            {
+                toggle.isOn = v;
+            }
         });
         toggle.isOn = false;
         Assert.Equal(1, calls);

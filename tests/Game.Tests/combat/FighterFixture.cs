@@ -5,7 +5,11 @@ internal static class FighterFixture
 {
     public static OnScreenJoystick Joystick() => new GameObject("Joystick").AddComponent<OnScreenJoystick>();
 
-    public static Player Hero(Vector3 at, float invulnerability = 0.5f, bool attackWhenStanding = false, Material? blink = null)
+    /// <summary>
+    /// A hero whose accepted hits sound, vibrate for 80 ms and shake the camera; armed, it holds a
+    /// weapon controller whose default weapon spends ammunition at 10 shots a second (no projectile).
+    /// </summary>
+    public static Player Hero(Vector3 at, float invulnerability = 0.5f, bool attackWhenStanding = false, Material? blink = null, bool armed = false)
     {
         var go = new GameObject("Hero");
         go.SetActive(false);
@@ -20,6 +24,11 @@ internal static class FighterFixture
         var skin = new GameObject("Skin");
         skin.transform.SetParent(go.transform, false);
         skin.AddComponent<SkinnedMeshRenderer>().materials = [new Material(Color.blue, "hero")];
+        var hurt = new GameObject("Hurt").AddComponent<AudioSource>();
+        hurt.transform.SetParent(go.transform, false);
+        hurt.playOnAwake = false;
+        hurt.clip = AudioClip.Synthesize("hero-hurt", new SoundSettings { wave = SoundWave.Square, sustain = 0.1f });
+        var weapons = armed ? Weapons(go.transform) : null;
         var hero = go.AddComponent<Player>()
             .With("_health", 100f)
             .With("_speed", 6f)
@@ -27,9 +36,23 @@ internal static class FighterFixture
             .With("_invulnerability", invulnerability)
             .With("_attackWhenStanding", attackWhenStanding)
             .With("_blinkDuration", 0.1f)
-            .With("_blinkMaterial", blink);
+            .With("_blinkMaterial", blink)
+            .With("_soundTakeDamage", hurt)
+            .With("_vibrationTakeDamage", 80)
+            .With("_shaking", new ShakePreset { Magnitude = 1, Roughness = 5, FadeInTime = 0.05f, FadeOutTime = 0.3f })
+            .With("_weaponController", weapons);
         go.SetActive(true);
         return hero;
+    }
+
+    private static WeaponController Weapons(Transform hero)
+    {
+        var holder = new GameObject("Weapons");
+        holder.transform.SetParent(hero, false);
+        var spark = new GameObject("Spark") { tag = "Spark" };
+        spark.transform.SetParent(holder.transform, false);
+        var weapon = spark.AddComponent<Weapon>().With("Ammo", 1000).With("_rateOfFire", 10f).With("_lifetime", 1f);
+        return holder.AddComponent<WeaponController>().With("_defaultWeapon", weapon);
     }
 
     public static Enemy Enemy(Vector3 at, float damage = 10, float firstDelay = 0.5f, float delay = 1f, float attackDistance = 0f, float detection = 0f)

@@ -55,7 +55,12 @@ internal static class FighterFixture
         return holder.AddComponent<WeaponController>().With("_defaultWeapon", weapon);
     }
 
-    public static Enemy Enemy(Vector3 at, float damage = 10, float firstDelay = 0.5f, float delay = 1f, float attackDistance = 0f, float detection = 0f)
+    /// <summary>
+    /// An enemy body on the enemy layer. Animated, it carries an animator with "Idle", "Active" and
+    /// "Attack"; drawn, a cube renderer below it.
+    /// </summary>
+    public static Enemy Enemy(Vector3 at, float damage = 10, float firstDelay = 0.5f, float delay = 1f, float attackDistance = 0f, float detection = 0f,
+        bool animated = false, bool drawn = false, int vibration = 0, GameObject? deathEffect = null)
     {
         var go = new GameObject("Grunt") { layer = Layers.Enemy };
         go.SetActive(false);
@@ -71,7 +76,22 @@ internal static class FighterFixture
             .With("_firstAttackDelay", firstDelay)
             .With("_attackDelay", delay)
             .With("_attackDistance", attackDistance)
-            .With("_detectionDistance", detection);
+            .With("_detectionDistance", detection)
+            .With("_vibration", vibration)
+            .With("_destroyEffect", deathEffect);
+        if (drawn)
+        {
+            var body = new GameObject("Body");
+            body.transform.SetParent(go.transform, false);
+            body.AddComponent<MeshRenderer>().mesh = PrimitiveMesh.Cube;
+        }
+        if (animated)
+        {
+            go.AddComponent<Animator>().controller = new AnimatorController()
+                .AddParameter("Active", AnimatorControllerParameterType.Bool)
+                .AddParameter("Attack", AnimatorControllerParameterType.Bool)
+                .AddState("Idle", null);
+        }
         go.SetActive(true);
         return enemy;
     }

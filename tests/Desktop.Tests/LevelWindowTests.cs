@@ -168,4 +168,37 @@ public sealed class LevelWindowTests
         var restart = pixels[454 * width + 505];
         Assert.True(restart.R > 180 && restart.B < 80, $"the RESTART button is orange, found {restart.R},{restart.G},{restart.B}");
     }
+
+    [SkippableFact]
+    public void The_gear_opens_the_settings_over_a_frozen_level_and_its_sound_switch_silences_the_game()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        // In a 1280×720 window the gear's centre is at (57, 57) and the sound switch at (527, 353).
+        var pixels = Play(display!, world, "level-01", 60, frame =>
+        {
+            if (frame == 3)
+            {
+                GameController.Instance!.StartLevel();
+            }
+            world.Input.MovePointer(frame < 30 ? new Vector2(57, 57) : new Vector2(527, 353));
+            if (frame is 20 or 40)
+            {
+                world.Input.PressMouse(0);
+            }
+            if (frame is 22 or 42)
+            {
+                world.Input.ReleaseMouse(0);
+            }
+        }, out var width);
+
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(AudioListener.pause);
+        Assert.Equal(1, Preferences.GetInt(SavedKeys.Volume));
+        var sound = pixels[320 * width + 480];
+        Assert.True(sound.R > 180 && sound.G < 110, $"the sound switch shows red for sound off, found {sound.R},{sound.G},{sound.B}");
+        var vibration = pixels[320 * width + 700];
+        Assert.True(vibration.B > 200 && vibration.R < 80, $"the vibration switch shows blue for vibration on, found {vibration.R},{vibration.G},{vibration.B}");
+    }
 }

@@ -26,7 +26,7 @@ public sealed class EngineCore : IDisposable
         Input = new InputState(options.Input);
         Coroutines = new CoroutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
-        Preferences = new PreferencesStore(options.DataDirectory, Log);
+        Preferences = new PreferencesStore(options.DataDirectory, Log, Notices);
         Content = new ContentLibrary(options.Content ?? new MemoryContentSource());
         Scenes = new SceneRegistry(this, Content.SceneNames);
         // Facilities that take part in the frame, in the order their hooks run.
@@ -74,6 +74,8 @@ public sealed class EngineCore : IDisposable
 
     internal PreferencesStore Preferences { get; }
 
+    internal NoticeBoard Notices { get; } = new();
+
     /// <summary>Loads a scene now, in the list or not (extra scenes such as sandboxes load by name).</summary>
     public void LoadSceneNow(string name) => Scenes.LoadNow(name);
 
@@ -107,6 +109,7 @@ public sealed class EngineCore : IDisposable
         Time.DeltaTime = advance.DeltaTime;
         Time.UnscaledDeltaTime = advance.UnscaledDeltaTime;
         Time.UnscaledTime += advance.UnscaledDeltaTime;
+        Notices.Expire(Time.UnscaledTime);
 
         Input.Poll(_firstFrame);
         _firstFrame = false;
@@ -196,7 +199,7 @@ public sealed class EngineCore : IDisposable
     private void EndOfFrame()
     {
         Destroyer.Flush();
-        Preferences.FlushIfChanged();
+        Preferences.FlushIfChanged(Time.UnscaledTime);
     }
 
     public void Dispose()
@@ -212,7 +215,7 @@ public sealed class EngineCore : IDisposable
             {
                 _systems[i].Shutdown();
             }
-            Preferences.FlushIfChanged();
+            Preferences.Flush(Time.UnscaledTime);
             Log.Dispose();
         }
         finally

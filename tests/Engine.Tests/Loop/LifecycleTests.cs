@@ -115,6 +115,18 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void An_object_destroyed_from_another_ones_OnDestroy_goes_in_the_same_end_of_frame()
+    {
+        var first = AddProbe("First");
+        var second = AddProbe("Second");
+        first.OnDestroyDo = _ => Object.Destroy(second.gameObject);
+        Object.Destroy(first.gameObject);
+        _world.Step();
+        Assert.False(second.gameObject.Exists());
+        Assert.Equal(["First.OnDestroy", "Second.OnDestroy"], Journal.Where(e => e.EndsWith(".OnDestroy")));
+    }
+
+    [Fact]
     public void Destroying_a_component_stops_its_handlers_from_the_end_of_the_frame()
     {
         var probe = AddProbe("A");

@@ -128,7 +128,7 @@ public sealed class ProgressWindowTests
             {
                 GameController.Instance!.StartLevel();
             }
-            world.Input.MovePointer(new Vector2(95, 89) * Scale);
+            world.Input.MovePointer(new Vector2(235, 85) * Scale);
             if (frame == 10)
             {
                 world.Input.PressMouse(0);

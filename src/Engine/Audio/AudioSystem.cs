@@ -15,6 +15,7 @@ public sealed class AudioSystem : EngineSystem
 
     private readonly EngineCore _core;
     private readonly List<AudioVoice> _voices = new();
+    private readonly List<AudioClip> _startedThisFrame = new();
     private readonly IAudioBackend _backend;
     private int _nextVoice;
 
@@ -71,6 +72,18 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
+    private bool HasVoices(AudioSource source)
+    {
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            if (ReferenceEquals(_voices[i].Source, source))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     internal bool IsPlaying(AudioSource source)
     {
         for (var i = 0; i < _voices.Count; i++)
@@ -109,8 +122,8 @@ public sealed class AudioSystem : EngineSystem
 
     /// <summary>
     /// Moves the voices on, then hands the backend the voices started this frame: one started and
-    /// stopped within a frame (a pooled effect made and switched off at warm-up) never sounds, and
-    /// a voice's clock starts when the device hears of it.
+    /// stopped within a frame (a pooled effect made and switched off at warm-up) never sounds, a
+    /// clip started several times sounds once, and a voice's clock starts when the device hears of it.
     /// </summary>
     internal override void AfterLateUpdate()
     {
@@ -132,6 +145,10 @@ public sealed class AudioSystem : EngineSystem
                     {
                         _voices.RemoveAt(i);
                         _backend.Stop(v.Id);
+                        if (v.Source.DestroyWhenDone && !HasVoices(v.Source))
+                        {
+                            Object.Destroy(v.Source.gameObject);
+                        }
                         continue;
                     }
                 }
@@ -160,9 +177,16 @@ public sealed class AudioSystem : EngineSystem
             {
                 v.Pending = false;
                 _voices[i] = v;
-                _backend.Play(v.Id, v.Clip, Volume(v), v.Source.pitch, v.Loop);
+                // Copies of a clip started in one frame sound in step: together they are only
+                // louder (five deaths of one blast would clip), so the device gets one of them.
+                if (!_startedThisFrame.Contains(v.Clip))
+                {
+                    _startedThisFrame.Add(v.Clip);
+                    _backend.Play(v.Id, v.Clip, Volume(v), v.Source.pitch, v.Loop);
+                }
             }
         }
+        _startedThisFrame.Clear();
         _backend.Update();
     }
 

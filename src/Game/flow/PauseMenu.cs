@@ -4,11 +4,11 @@ namespace Stickstorm.Game;
 /// The level's pause keys and its pause panel. Esc (or the gamepad's Start) closes the pausing
 /// panel opened last; with none open and the level in play it opens the pause panel. A window
 /// that loses the focus during play pauses the same way, so a player who comes back finds the
-/// fight waiting for RESUME. Without a pause panel (the start scene) the keys only close panels.
+/// fight waiting for RESUME.
 /// </summary>
 public sealed class PauseMenu : Script
 {
-    [Setting] private PausingPanel? _panel;
+    [Setting] private PausingPanel _panel = null!;
 
     private bool _focused = true;
 
@@ -37,13 +37,13 @@ public sealed class PauseMenu : Script
     /// <summary>Opens the pause panel while the level is being played and nothing else holds it.</summary>
     public void Pause()
     {
-        if (_panel.Exists() && GameController.Instance is { IsRunning: true } level && level.Exists() && !LevelPause.IsHeld)
+        if (GameController.Instance is { IsRunning: true } level && level.Exists() && !LevelPause.IsHeld)
         {
-            _panel!.Open();
+            _panel.Open();
         }
     }
 
-    public void Resume() => _panel?.Close();
+    public void Resume() => _panel.Close();
 
     public void Restart()
     {

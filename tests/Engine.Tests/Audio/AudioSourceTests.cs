@@ -66,7 +66,10 @@ public sealed class AudioSourceTests
         Assert.Equal(4, audio.voiceCount);
         Assert.True(coin.isPlaying);
         world.Step();
-        Assert.Equal(["beep", "coin", "coin", "coin"], Recorder(world).Played);
+        Assert.Equal(["beep", "coin"], Recorder(world).Played);
+        coin.PlayOneShot(coin.clip);
+        world.Step();
+        Assert.Equal(["beep", "coin", "coin"], Recorder(world).Played);
 
         world.StepSeconds(0.2f);
         Assert.False(coin.isPlaying);
@@ -117,6 +120,24 @@ public sealed class AudioSourceTests
         world.Step();
 
         Assert.Equal(played, recorder.PlayCount);
+    }
+
+    [Fact]
+    public void A_clip_played_at_a_point_sounds_to_its_end_and_its_speaker_then_goes()
+    {
+        using var world = World();
+        Source("Music").Stop();
+        var clip = Source("Coin").clip;
+
+        AudioSource.PlayClipAtPoint(clip, new Vector3(1, 2, 3), 0.5f);
+        world.Step();
+
+        Assert.Equal("coin", world.Audio.Played[^1]);
+        var speaker = Array.Find(Object.FindObjectsByType<AudioSource>(), s => s.name == "One shot audio")!;
+        Assert.Equal(new Vector3(1, 2, 3), speaker.transform.position);
+        world.StepSeconds(clip!.length + AudioSystem.TailAllowance + 0.1f);
+        Assert.False(speaker.Exists());
+        Assert.Equal(0, world.Audio.ActiveVoices);
     }
 
     [Fact]
@@ -192,17 +213,23 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Source_volume_and_listener_volume_scale_what_sounds()
+    public void Source_volume_one_shot_scale_and_listener_volume_scale_what_sounds()
     {
         using var world = World();
         var recorder = Recorder(world);
         Source("Music").Stop();
-        Source("Coin").Play();
+        var coin = Source("Coin");
+        coin.Play();
         world.Step();
         var full = Energy(recorder, 500);
-        Source("Coin").Play();
+        coin.Play();
         world.Step();
-        Source("Coin").volume = 0.4f;
+        coin.volume = 0.4f;
+        Assert.Equal(full * 0.25f, Energy(recorder, 500), 3);
+        coin.Stop();
+        coin.volume = 0.8f;
+        coin.PlayOneShot(coin.clip, 0.5f);
+        world.Step();
         Assert.Equal(full * 0.25f, Energy(recorder, 500), 3);
         AudioListener.volume = 0f;
         Assert.Equal(0f, Energy(recorder, 500));

@@ -50,6 +50,18 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Two_trigger_volumes_never_report_each_other()
+    {
+        Record(Box("Pad", Vector3.Zero, new Vector3(2, 2, 2), trigger: true));
+        var spark = Sphere("Spark", new Vector3(-3, 0, 0), 0.2f, trigger: true);
+        Record(spark);
+        Body(spark).velocity = new Vector3(6, 0, 0);
+        _world.StepSeconds(1f);
+        Assert.True(spark.transform.position.X > 2f);
+        Assert.Empty(Journal);
+    }
+
+    [Fact]
     public void Deactivating_inside_a_trigger_sends_no_exit_and_reactivating_gives_a_fresh_enter()
     {
         Record(Box("Pad", Vector3.Zero, new Vector3(4, 4, 4), trigger: true));

@@ -29,6 +29,12 @@ public sealed class PreferencesTests : IDisposable
             Assert.False(Preferences.HasKey("Coins"));
             Assert.Equal(7, Preferences.GetInt("Coins", 7));
             Assert.Equal(1f, Preferences.GetFloat("Level", 1f));
+            Preferences.DeleteKey("Volume");
+        }
+        using (new TestWorld(dataDirectory: _dataDirectory))
+        {
+            Assert.False(Preferences.HasKey("Volume"));
+            Assert.Equal(3, Preferences.GetInt("Level"));
         }
     }
 

@@ -32,10 +32,16 @@ internal static class Synthesizer
         {
             var t = i / (float)rate;
             var octaves = s.slide * t + 0.5f * s.slideAcceleration * t * t;
+            var pluck = 1f;
             if (s.notes.Count > 0)
             {
-                var note = Math.Min((int)(t / Math.Max(s.noteLength, 1e-3f)), s.notes.Count - 1);
+                var noteLength = Math.Max(s.noteLength, 1e-3f);
+                var note = Math.Min((int)(t / noteLength), s.notes.Count - 1);
                 octaves += s.notes[note] / 12f;
+                if (s.notePluck > 0f)
+                {
+                    pluck = Pluck(t - note * noteLength, noteLength, s.notePluck);
+                }
             }
             var vibrato = 1f + s.vibratoDepth * MathF.Sin(2f * MathF.PI * s.vibratoSpeed * t);
             var f = Math.Clamp(s.frequency * MathF.Pow(2f, octaves) * vibrato, Math.Max(1f, s.minFrequency), rate * 0.5f);
@@ -60,7 +66,7 @@ internal static class Synthesizer
             var raw = tone * (1f - noiseShare) + noiseValue * noiseShare;
             filtered += lowPass * (raw - filtered);
             var edges = Math.Min(1f, Math.Min(t, length - t) / EdgeFade);
-            gains[i] = Envelope(t, attack, sustain, decay, s.punch) * Math.Max(0f, edges) * volume;
+            gains[i] = Envelope(t, attack, sustain, decay, s.punch) * pluck * Math.Max(0f, edges) * volume;
             samples[i] = filtered * gains[i];
         }
         RemoveOffset(samples, gains);
@@ -84,6 +90,13 @@ internal static class Synthesizer
         {
             samples[i] = Math.Clamp(samples[i] - offset * gains[i], -1f, 1f);
         }
+    }
+
+    /// <summary>A note's own envelope: a fade from its start, meeting zero at both of its edges so notes join without clicks.</summary>
+    private static float Pluck(float sinceStart, float noteLength, float pluck)
+    {
+        var edges = Math.Clamp(Math.Min(sinceStart, noteLength - sinceStart) / EdgeFade, 0f, 1f);
+        return MathF.Exp(-sinceStart / pluck) * edges;
     }
 
     private static float Envelope(float t, float attack, float sustain, float decay, float punch)

@@ -27,6 +27,7 @@ public sealed class RaylibInput : IInputBackend
         snapshot.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         snapshot.MousePosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         snapshot.ScrollWheel = Raylib.GetMouseWheelMove();
+        snapshot.Focused = Raylib.IsWindowFocused();
         snapshot.LeftStick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
         {

@@ -57,8 +57,24 @@ public sealed class LevelWindowTests
             }
             Raylib.UnloadImage(image);
         }
-        File.Delete(path);
+        KeepOrDelete(path, scene);
         return pixels;
+    }
+
+    /// <summary>With STICKSTORM_TEST_SHOTS set to a folder, each test's picture is kept there to be looked at.</summary>
+    private static void KeepOrDelete(string path, string scene)
+    {
+        var keep = Environment.GetEnvironmentVariable("STICKSTORM_TEST_SHOTS");
+        if (string.IsNullOrEmpty(keep))
+        {
+            File.Delete(path);
+            return;
+        }
+        Directory.CreateDirectory(keep);
+        var test = new System.Diagnostics.StackTrace().GetFrames()
+            .Select(f => f.GetMethod())
+            .FirstOrDefault(m => m?.DeclaringType == typeof(LevelWindowTests) && m.GetCustomAttributes(typeof(SkippableFactAttribute), false).Length > 0)?.Name ?? scene;
+        File.Move(path, Path.Combine(keep, test + ".png"), overwrite: true);
     }
 
     private static int Count(Raylib_cs.Color[] pixels, Func<Raylib_cs.Color, bool> match) => pixels.Count(match);
@@ -122,5 +138,67 @@ public sealed class LevelWindowTests
         Assert.Equal(1, Preferences.GetInt(SavedKeys.Level));
         var next = pixels[576 * width + 640];
         Assert.True(next.G > 150 && next.R < 100, $"the NEXT button is green, found {next.R},{next.G},{next.B}");
+    }
+
+    [SkippableFact]
+    public void Escape_in_play_shows_the_pause_panel_over_a_frozen_level()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        var pixels = Play(display!, world, "level-01", 40, frame =>
+        {
+            if (frame == 3)
+            {
+                GameController.Instance!.StartLevel();
+            }
+            if (frame == 20)
+            {
+                world.Input.Press(Key.Escape);
+            }
+            if (frame == 22)
+            {
+                world.Input.Release(Key.Escape);
+            }
+        }, out var width);
+
+        Assert.Equal(0f, Time.timeScale);
+        var resume = pixels[346 * width + 505];
+        Assert.True(resume.B > 200 && resume.R < 80, $"the RESUME button is blue, found {resume.R},{resume.G},{resume.B}");
+        var restart = pixels[454 * width + 505];
+        Assert.True(restart.R > 180 && restart.B < 80, $"the RESTART button is orange, found {restart.R},{restart.G},{restart.B}");
+    }
+
+    [SkippableFact]
+    public void The_gear_opens_the_settings_over_a_frozen_level_and_its_sound_switch_silences_the_game()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        // In a 1280×720 window the gear's centre is at (57, 57) and the sound switch at (527, 353).
+        var pixels = Play(display!, world, "level-01", 60, frame =>
+        {
+            if (frame == 3)
+            {
+                GameController.Instance!.StartLevel();
+            }
+            world.Input.MovePointer(frame < 30 ? new Vector2(57, 57) : new Vector2(527, 353));
+            if (frame is 20 or 40)
+            {
+                world.Input.PressMouse(0);
+            }
+            if (frame is 22 or 42)
+            {
+                world.Input.ReleaseMouse(0);
+            }
+        }, out var width);
+
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(AudioListener.pause);
+        Assert.Equal(1, Preferences.GetInt(SavedKeys.Volume));
+        var sound = pixels[320 * width + 480];
+        Assert.True(sound.R > 180 && sound.G < 110, $"the sound switch shows red for sound off, found {sound.R},{sound.G},{sound.B}");
+        var vibration = pixels[320 * width + 700];
+        Assert.True(vibration.B > 200 && vibration.R < 80, $"the vibration switch shows blue for vibration on, found {vibration.R},{vibration.G},{vibration.B}");
     }
 }

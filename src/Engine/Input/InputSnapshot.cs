@@ -18,6 +18,9 @@ public sealed class InputSnapshot
     /// <summary>Left stick, x right and y up, each in -1..1.</summary>
     public Vector2 LeftStick { get; set; }
 
+    /// <summary>Whether the window has the keyboard focus; a backend without a window keeps it true.</summary>
+    public bool Focused { get; set; } = true;
+
     public void CopyFrom(InputSnapshot other)
     {
         Array.Copy(other.Keys, Keys, KeyCount);
@@ -25,5 +28,6 @@ public sealed class InputSnapshot
         MousePosition = other.MousePosition;
         ScrollWheel = other.ScrollWheel;
         LeftStick = other.LeftStick;
+        Focused = other.Focused;
     }
 }

@@ -23,6 +23,9 @@ public sealed class ScriptedInput : IInputBackend, ISteerableInput
 
     public void SetLeftStick(Vector2 stick) => _state.LeftStick = stick;
 
+    /// <summary>Gives the window's focus away (false) or back (true), as a player switching windows would.</summary>
+    public void SetFocus(bool focused) => _state.Focused = focused;
+
     public void Steer(Vector2 stick) => SetLeftStick(stick);
 
     public void HoldPointer(bool held) => _state.MouseButtons[0] = held;

@@ -64,13 +64,7 @@ public sealed class NavigationSystem : EngineSystem
 
     internal void AddAgent(NavMeshAgent agent)
     {
-        var id = agent.GetInstanceID();
-        var i = _agents.Count;
-        while (i > 0 && _agents[i - 1].GetInstanceID() > id)
-        {
-            i--;
-        }
-        _agents.Insert(i, agent);
+        InstanceIdOrder.Insert(_agents, agent);
         agent.ForgetPlan();
     }
 

@@ -71,7 +71,7 @@ public sealed class UiSystem : EngineSystem
     public UiDrawList BuildDrawList()
     {
         Layout.Build(_canvases, canvasSize, scale);
-        DrawListBuilder.Build(Layout, openDropdown, scale, _drawList);
+        DrawListBuilder.Build(Layout, openDropdown, _core.Notices, canvasSize, scale, _drawList);
         return _drawList;
     }
 

@@ -132,12 +132,23 @@ public static class GameContentRules
     /// <summary>Rules that hold for components wherever they are: in level scenes and in templates.</summary>
     private static void CheckObjects(string file, IReadOnlyList<GameObject> roots, List<ContentError> errors)
     {
+        // Settings the code gives no default: left out, they read as 0 and the component does nothing.
         foreach (var ulta in All<Ulta>(roots))
         {
             if (ulta.MaxDeathToll < 1)
             {
                 errors.Add(Error(file, ulta, "_maxDeathToll", $"must be at least 1, not {ulta.MaxDeathToll}"));
             }
+            AboveZero(file, ulta, "_maxScale", ulta.MaxScale, "the zone never grows", errors);
+            AboveZero(file, ulta, "_duration", ulta.Duration, "the attack ends in the frame it starts", errors);
+        }
+        foreach (var zone in All<UltaAccumulation>(roots))
+        {
+            AboveZero(file, zone, "_speed", zone.Speed, "the zone never charges", errors);
+        }
+        foreach (var follower in All<CameraController>(roots))
+        {
+            AboveZero(file, follower, "_speed", follower.Speed, "the camera never follows the hero", errors);
         }
         foreach (var fighter in All<Health>(roots))
         {
@@ -148,10 +159,20 @@ public static class GameContentRules
         }
         foreach (var weapon in All<Weapon>(roots))
         {
+            AboveZero(file, weapon, "_rateOfFire", weapon.RateOfFire, "the weapon never fires", errors);
+            AboveZero(file, weapon, "_lifetime", weapon.Lifetime, "its shots vanish as they leave", errors);
             if (weapon.ProjectileTemplate is { } projectile && !projectile.AudioSourceTemplate.Exists())
             {
                 errors.Add(Error(file, weapon, "_projectile", $"projectile template '{projectile.name}' has no _audioSourceTemplate; the first shot of a level needs one"));
             }
+        }
+    }
+
+    private static void AboveZero(string file, Component component, string field, float value, string otherwise, List<ContentError> errors)
+    {
+        if (!(value > 0f))
+        {
+            errors.Add(Error(file, component, field, $"must be above 0 (without it {otherwise}), not {value}"));
         }
     }
 

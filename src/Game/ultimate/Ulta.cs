@@ -9,11 +9,11 @@ namespace Stickstorm.Game;
 /// </summary>
 public sealed class Ulta : Script
 {
-    [Setting] private int _maxDeathToll = 10;
-    [Setting] private float _maxScale = 1f;
+    [Setting] private int _maxDeathToll;
+    [Setting] private float _maxScale;
     [Setting] private float _damage;
     [Setting] private AnimationCurve _animationCurve = new();
-    [Setting] private float _duration = 1f;
+    [Setting] private float _duration;
     [Setting] private ShakePreset _minShakingAttack = new();
     [Setting] private ShakePreset _maxShakingAttack = new();
     [Setting] private GameObject? _fillingEffect;
@@ -31,6 +31,10 @@ public sealed class Ulta : Script
     public bool IsAttacking => _attack;
 
     public int MaxDeathToll => _maxDeathToll;
+
+    internal float MaxScale => _maxScale;
+
+    internal float Duration => _duration;
 
     protected override void Awake()
     {

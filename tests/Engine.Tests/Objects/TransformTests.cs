@@ -101,6 +101,19 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void Instantiate_under_a_parent_places_the_copy_at_the_world_pose_given()
+    {
+        var parent = new GameObject("P").transform;
+        parent.position = new Vector3(10, 0, 0);
+        parent.eulerAngles = new Vector3(0, 90, 0);
+        var turn = EulerAngles.ToQuaternion(new Vector3(0, 45, 0));
+        var copy = Object.Instantiate(new GameObject("Original"), new Vector3(1, 2, 3), turn, parent).transform;
+        Assert.Same(parent, copy.parent);
+        Near(new Vector3(1, 2, 3), copy.position);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, copy.rotation)) > 0.9999f);
+    }
+
+    [Fact]
     public void Look_at_and_rotate()
     {
         var t = new GameObject("T").transform;

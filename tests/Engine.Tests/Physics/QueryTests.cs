@@ -77,9 +77,10 @@ public sealed class QueryTests : IDisposable
         near.layer = 9;
         Box("Far", new Vector3(0, 0, 8), Vector3.One);
 
-        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ * 3, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(0.2f, 0, 0), Vector3.UnitZ * 3, out var hit));
         Assert.Equal("Near", hit.collider!.name);
         Assert.Equal(4.5f, hit.distance, 3);
+        Assert.True(Vector3.Distance(new Vector3(0.2f, 0, 4.5f), hit.point) < 1e-3f, $"hit at {hit.point}");
         Assert.Equal(-1f, hit.normal.Z, 3);
 
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f, ~(1 << 9)));

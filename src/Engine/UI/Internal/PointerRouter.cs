@@ -13,6 +13,7 @@ internal sealed class PointerRouter
     private Dropdown? _listPressed;
     private int _itemPressed = -1;
     private OnScreenJoystick? _dragging;
+    private readonly ClickSpeaker _clicks = new();
 
     public PointerRouter(UiSystem ui) => _ui = ui;
 
@@ -118,6 +119,7 @@ internal sealed class PointerRouter
             _itemPressed = -1;
             if (list.isExpanded && list.IsInteractable && list.ItemAt(point) == item)
             {
+                PlayClick(list);
                 list.Choose(item);
             }
         }
@@ -128,8 +130,17 @@ internal sealed class PointerRouter
             pressed.IsPressed = false;
             if (pressed.IsInteractable && !pressed.IsDestroyed && HitTest(_ui.Layout, point) == pressed)
             {
+                PlayClick(pressed);
                 pressed.Click();
             }
+        }
+    }
+
+    private void PlayClick(Selectable control)
+    {
+        if (control.GetComponentInParent<Canvas>()?.clickSound is { } click)
+        {
+            _clicks.Play(click);
         }
     }
 

@@ -1,4 +1,4 @@
-namespace Stickstorm.Engine;
+namespace Stickstorm.Game;
 
 /// <summary>Physics sandbox: a trigger pad that lights up (switches its light on) while the driven hero stands on it.</summary>
 public sealed class SandboxPad : Script

@@ -1,4 +1,4 @@
-namespace Stickstorm.Engine;
+namespace Stickstorm.Game;
 
 /// <summary>Physics sandbox: places copies of a template in rows around this object at start.</summary>
 public sealed class SandboxSpawner : Script

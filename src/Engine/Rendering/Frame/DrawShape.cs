@@ -1,13 +1,13 @@
 namespace Stickstorm.Engine;
 
 /// <summary>
-/// The meshes the desktop renderer builds once. <see cref="Segment"/> is a capsule between two
+/// The meshes a host's renderer builds once. <see cref="Segment"/> is a capsule between two
 /// points whose caps stay round however long it is, <see cref="Limb"/> the same without the start
 /// cap (hidden inside the end cap of the segment before it), <see cref="Ball"/> with rounder caps
 /// for heads; <see cref="Disc"/> is the blob shadow and
 /// <see cref="Glow"/> the soft additive sphere of particles and halos.
 /// </summary>
-internal enum DrawShape
+public enum DrawShape
 {
     Cube,
     Sphere,

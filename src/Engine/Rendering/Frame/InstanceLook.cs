@@ -3,13 +3,13 @@ namespace Stickstorm.Engine;
 /// <summary>
 /// Packs an instance's colour into its world matrix, which leaves M14, M24, M34 and M44 unused
 /// (row vectors: only the first three columns and the translation row matter). M44 holds the
-/// alpha, plus 2 when the instance is unlit; the vertex shader reads them and restores 0, 0, 0, 1.
+/// alpha, plus 2 when the instance is unlit; a renderer's vertex shader reads them and restores 0, 0, 0, 1.
 /// </summary>
-internal static class InstanceLook
+public static class InstanceLook
 {
     public const float UnlitFlag = 2f;
 
-    public static void Pack(ref Matrix4x4 m, in Color color, bool lit)
+    internal static void Pack(ref Matrix4x4 m, in Color color, bool lit)
     {
         m.M14 = color.r;
         m.M24 = color.g;

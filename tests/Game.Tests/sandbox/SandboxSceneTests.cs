@@ -1,4 +1,4 @@
-namespace Stickstorm.Engine.Tests.Physics;
+namespace Stickstorm.Game.Tests.Sandbox;
 
 public sealed class SandboxSceneTests : IDisposable
 {

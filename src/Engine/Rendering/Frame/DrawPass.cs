@@ -1,7 +1,7 @@
 namespace Stickstorm.Engine;
 
 /// <summary>Drawn in this order: solid surfaces, blob shadows, see-through surfaces, additive glow.</summary>
-internal enum DrawPass
+public enum DrawPass
 {
     Opaque,
     Shadow,

@@ -2,9 +2,10 @@ namespace Stickstorm.Engine;
 
 /// <summary>
 /// Everything the screen needs for one frame, in engine space (left-handed), filled by
-/// <see cref="RenderSystem.Collect"/> into buffers that are reused from frame to frame.
+/// <see cref="RenderSystem.Collect"/> into buffers that are reused from frame to frame. A host
+/// keeps one and reads it after each collection; only the engine writes it.
 /// </summary>
-internal sealed class RenderFrame
+public sealed class RenderFrame
 {
     public static readonly int ShapeCount = Enum.GetValues<DrawShape>().Length;
     public static readonly int PassCount = Enum.GetValues<DrawPass>().Length;
@@ -24,31 +25,31 @@ internal sealed class RenderFrame
     }
 
     /// <summary>False when no enabled camera is tagged MainCamera: the screen shows only the clear colour.</summary>
-    public bool HasCamera { get; set; }
+    public bool HasCamera { get; internal set; }
 
-    public Vector3 CameraPosition { get; set; }
+    public Vector3 CameraPosition { get; internal set; }
 
-    public Quaternion CameraRotation { get; set; } = Quaternion.Identity;
+    public Quaternion CameraRotation { get; internal set; } = Quaternion.Identity;
 
-    public float FieldOfView { get; set; } = 60f;
+    public float FieldOfView { get; internal set; } = 60f;
 
-    public float NearClip { get; set; } = 0.3f;
+    public float NearClip { get; internal set; } = 0.3f;
 
-    public float FarClip { get; set; } = 1000f;
+    public float FarClip { get; internal set; } = 1000f;
 
-    public Color Background { get; set; } = Color.black;
+    public Color Background { get; internal set; } = Color.black;
 
     /// <summary>Direction the light travels, normalised.</summary>
-    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+    public Vector3 LightDirection { get; internal set; } = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
 
     /// <summary>Light colour times intensity.</summary>
-    public Color LightColor { get; set; } = Color.white;
+    public Color LightColor { get; internal set; } = Color.white;
 
-    public Color Ambient { get; set; } = new(0.4f, 0.4f, 0.45f);
+    public Color Ambient { get; internal set; } = new(0.4f, 0.4f, 0.45f);
 
-    public int VisibleRenderers { get; set; }
+    public int VisibleRenderers { get; internal set; }
 
-    public int Particles { get; set; }
+    public int Particles { get; internal set; }
 
     public InstanceBatch Batch(DrawShape shape, DrawPass pass) => _batches[(int)pass * ShapeCount + (int)shape];
 
@@ -65,7 +66,7 @@ internal sealed class RenderFrame
         }
     }
 
-    public void Clear()
+    internal void Clear()
     {
         for (var i = 0; i < _batches.Length; i++)
         {

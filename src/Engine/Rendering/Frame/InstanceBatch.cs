@@ -4,11 +4,11 @@ namespace Stickstorm.Engine;
 /// The instances of one shape in one pass. Each is an engine-space world matrix whose unused
 /// fourth column carries the instance's look (see <see cref="InstanceLook"/>); the array only grows.
 /// </summary>
-internal sealed class InstanceBatch
+public sealed class InstanceBatch
 {
     private Matrix4x4[] _items = new Matrix4x4[64];
 
-    public InstanceBatch(DrawShape shape, DrawPass pass)
+    internal InstanceBatch(DrawShape shape, DrawPass pass)
     {
         Shape = shape;
         Pass = pass;
@@ -18,14 +18,14 @@ internal sealed class InstanceBatch
 
     public DrawPass Pass { get; }
 
-    /// <summary>WARNING: only the first <see cref="Count"/> entries belong to this frame.</summary>
-    public Matrix4x4[] Items => _items;
+    /// <summary>This frame's instances. WARNING: valid until the next collection.</summary>
+    public ReadOnlySpan<Matrix4x4> Items => _items.AsSpan(0, Count);
 
     public int Count { get; private set; }
 
-    public void Clear() => Count = 0;
+    internal void Clear() => Count = 0;
 
-    public void Add(in Matrix4x4 world, in Color color, bool lit)
+    internal void Add(in Matrix4x4 world, in Color color, bool lit)
     {
         if (Count == _items.Length)
         {

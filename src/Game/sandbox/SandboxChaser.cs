@@ -1,4 +1,4 @@
-namespace Stickstorm.Engine;
+namespace Stickstorm.Game;
 
 /// <summary>Physics sandbox: an agent that chases the driven hero every frame.</summary>
 public sealed class SandboxChaser : Script

@@ -1,6 +1,6 @@
 namespace Stickstorm.Engine;
 
-internal enum GizmoKind
+public enum GizmoKind
 {
     WireSphere,
     Sphere,

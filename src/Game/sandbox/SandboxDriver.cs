@@ -1,4 +1,4 @@
-namespace Stickstorm.Engine;
+namespace Stickstorm.Game;
 
 /// <summary>Physics sandbox: drives its rigid body with WASD, the arrows or the left stick.</summary>
 public sealed class SandboxDriver : Script

@@ -6,12 +6,18 @@ namespace Stickstorm.Desktop;
 /// <summary>
 /// The window's devices as the engine's input: keyboard, mouse (the first touch counts as the
 /// left button and moves the pointer), wheel, and the first gamepad's left stick and face buttons.
+/// A key or button that went down and up between two frames is reported as a tap, so a quick
+/// click or key press is never lost.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
     private const float StickDeadZone = 0.15f;
 
     private static readonly KeyboardKey[] s_keys = BuildKeyTable();
+    private static readonly Key[] s_engineKeys = BuildReverseTable();
+    private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    private readonly bool[] _buttonsDown = new bool[3];
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -21,10 +27,17 @@ public sealed class RaylibInput : IInputBackend
             var key = s_keys[i];
             keys[i] = key != KeyboardKey.Null && Raylib.IsKeyDown(key);
         }
+        PollKeyTaps(snapshot);
         var touching = Raylib.GetTouchPointCount() > 0;
-        snapshot.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
-        snapshot.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        snapshot.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        for (var b = 0; b < 3; b++)
+        {
+            var down = Raylib.IsMouseButtonDown(s_buttons[b]) || (b == 0 && touching);
+            // Raylib keeps the release of a press that came and went within one frame; what we saw
+            // last frame tells it from the release of a held button.
+            snapshot.MouseTaps[b] = !down && !_buttonsDown[b] && Raylib.IsMouseButtonReleased(s_buttons[b]);
+            snapshot.MouseButtons[b] = down;
+            _buttonsDown[b] = down;
+        }
         snapshot.MousePosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         snapshot.ScrollWheel = Raylib.GetMouseWheelMove();
         snapshot.Focused = Raylib.IsWindowFocused();
@@ -41,6 +54,32 @@ public sealed class RaylibInput : IInputBackend
             keys[(int)Key.GamepadY] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp);
             keys[(int)Key.GamepadStart] = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
         }
+    }
+
+    /// <summary>Raylib queues every key that went down since the last frame, even one already up again.</summary>
+    private static void PollKeyTaps(InputSnapshot snapshot)
+    {
+        Array.Clear(snapshot.KeyTaps);
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if ((uint)code < (uint)s_engineKeys.Length && s_engineKeys[code] is var key and not Key.None && !snapshot.Keys[(int)key])
+            {
+                snapshot.KeyTaps[(int)key] = true;
+            }
+        }
+    }
+
+    private static Key[] BuildReverseTable()
+    {
+        var table = new Key[512];
+        for (var i = 0; i < s_keys.Length; i++)
+        {
+            if (s_keys[i] != KeyboardKey.Null)
+            {
+                table[(int)s_keys[i]] = (Key)i;
+            }
+        }
+        return table;
     }
 
     private static KeyboardKey[] BuildKeyTable()

@@ -102,6 +102,33 @@ public sealed class LevelWindowTests
     }
 
     [SkippableFact]
+    public void A_quick_click_within_one_frame_and_enter_press_the_buttons()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        Play(display!, world, "start", 20, frame =>
+        {
+            if (frame == 3)
+            {
+                world.Input.MovePointer(new Vector2(640, 576));
+                world.Input.PressMouse(0);
+                world.Input.ReleaseMouse(0);
+            }
+            if (frame == 10)
+            {
+                world.Input.Press(Key.Enter);
+            }
+            if (frame == 12)
+            {
+                world.Input.Release(Key.Enter);
+            }
+        }, out _);
+        Assert.Equal("level-01", SceneManager.GetActiveScene().name);
+        Assert.True(GameController.Instance!.IsRunning, "Enter pressed TAP TO START");
+    }
+
+    [SkippableFact]
     public void A_level_in_play_shows_the_hero_the_grunts_and_the_coin_counter()
     {
         using var display = TestDisplay.Acquire();
@@ -167,6 +194,47 @@ public sealed class LevelWindowTests
         Assert.True(resume.B > 200 && resume.R < 80, $"the RESUME button is blue, found {resume.R},{resume.G},{resume.B}");
         var restart = pixels[454 * width + 505];
         Assert.True(restart.R > 180 && restart.B < 80, $"the RESTART button is orange, found {restart.R},{restart.G},{restart.B}");
+    }
+
+    [SkippableFact]
+    public void Health_bars_show_what_is_left_over_the_hero_and_the_enemies()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        var fighters = new List<(Health Fighter, float Left)>();
+        var pixels = Play(display!, world, "level-01", 30, frame =>
+        {
+            if (frame != 3)
+            {
+                return;
+            }
+            GameController.Instance!.StartLevel();
+            var hero = Object.FindFirstObjectByType<Player>()!;
+            var grunt = world.Core.Content.GetTemplate("grunt");
+            foreach (var (x, damage) in new[] { (-3f, 10f), (3f, 30f) })
+            {
+                var enemy = PoolEnemies.Instance!.InstantiateEnemy(grunt, hero.transform.position + new Vector3(x, 0, 5), Quaternion.Identity)!.GetComponent<Enemy>()!;
+                enemy.TakeDamage(damage);
+                fighters.Add((enemy, 1f - damage / 40f));
+            }
+            hero.TakeDamage(60f);
+            fighters.Add((hero, 0.4f));
+            // Frozen, so the picture shows the bars as the hits left them.
+            Time.timeScale = 0f;
+        }, out var width);
+
+        var scale = width / Canvas.ReferenceWidth;
+        foreach (var (fighter, left) in fighters)
+        {
+            var fill = fighter.GetComponentInChildren<Canvas>()!.transform.Find("Fill")!.GetComponent<RectTransform>()!.rect;
+            Raylib_cs.Color At(float fraction) =>
+                pixels[(int)(fill.center.Y * scale) * width + (int)((fill.x + fill.width * fraction) * scale)];
+            var kept = At(left * 0.5f);
+            var lost = At((left + 1f) * 0.5f);
+            Assert.True(Math.Max(kept.R, kept.G) > 150 && kept.B < 110, $"{fighter.name}'s bar is coloured over what is left, found {kept.R},{kept.G},{kept.B}");
+            Assert.True(lost.R < 110 && lost.G < 110, $"{fighter.name}'s bar is dark over what was lost, found {lost.R},{lost.G},{lost.B}");
+        }
     }
 
     [SkippableFact]

@@ -36,6 +36,12 @@ internal static class Activation
             var child = transform.GetChild(i).gameObject;
             child.RecomputeActiveInTree();
             Walk(child);
+            // A child that moved away while waking (an attachment going to its bone) shifted its
+            // later siblings down one place: walk the one now here. Walking twice is harmless.
+            if (i < transform.childCount && transform.GetChild(i).gameObject != child)
+            {
+                i--;
+            }
         }
     }
 }

@@ -156,6 +156,10 @@ public static class GameContentRules
             {
                 errors.Add(Error(file, fighter, "_health", $"a fighter's full health must be above 0, not {fighter.CurrentHealth}"));
             }
+            if (!fighter.HealthbarFill.Exists() && UnfilledBar(fighter) is { } bar)
+            {
+                errors.Add(Error(file, fighter, "_healthbar", $"the fighter carries a health bar that nothing fills; set _healthbar to its fill (\"@{bar}\")"));
+            }
         }
         foreach (var weapon in All<Weapon>(roots))
         {
@@ -166,6 +170,36 @@ public static class GameContentRules
                 errors.Add(Error(file, weapon, "_projectile", $"projectile template '{projectile.name}' has no _audioSourceTemplate; the first shot of a level needs one"));
             }
         }
+    }
+
+    /// <summary>The path below the fighter of a filled image in a world-space canvas it carries, or null.</summary>
+    private static string? UnfilledBar(Health fighter)
+    {
+        foreach (var canvas in fighter.GetComponentsInChildren<Canvas>(includeInactive: true))
+        {
+            if (canvas.renderMode != CanvasRenderMode.WorldSpace)
+            {
+                continue;
+            }
+            foreach (var image in canvas.GetComponentsInChildren<Image>(includeInactive: true))
+            {
+                if (image.type == ImageType.Filled)
+                {
+                    return RelativePath(fighter.transform, image.transform);
+                }
+            }
+        }
+        return null;
+    }
+
+    private static string RelativePath(Transform root, Transform t)
+    {
+        var path = t.name;
+        for (var p = t.parent; p is not null && p != root; p = p.parent)
+        {
+            path = p.name + "/" + path;
+        }
+        return path;
     }
 
     private static void AboveZero(string file, Component component, string field, float value, string otherwise, List<ContentError> errors)

@@ -45,6 +45,7 @@ public sealed class GameContentRulesTests
     [InlineData("  - { name: A, tag: Fire, components: { Weapon: {} } }\n  - { name: B, tag: Fire, components: { Weapon: {} } }", "weapon tag 'Fire' names 2 weapons")]
     [InlineData("  - { name: M1, components: { EnemyCreation: { _enemyTemplate: \"template:grunt\" } } }\n  - { name: M2, components: { EnemyCreation: { _enemyTemplate: \"template:grunt\" } } }\n  - { name: M3, components: { EnemyCreation: { _enemyTemplate: \"template:grunt\" } } }", "3 markers place 'Grunt' but the start scene's enemy pool warms up 2")]
     [InlineData("  - { name: End, components: { Finish: { _active: false } } }\n  - { name: M1, components: { EnemyCreation: { _enemyTemplate: \"template:grunt\" } } }", "a hidden finish waits for 2 deaths (every pooled enemy) but the level has 1 markers")]
+    [InlineData("  - { name: Grunt, components: { Enemy: { _health: 30 } }, children: [{ name: Bar, components: { Canvas: { renderMode: WorldSpace } }, children: [{ name: Fill, components: { Image: { type: Filled } } }] }] }", "Grunt: Enemy._healthbar: the fighter carries a health bar that nothing fills; set _healthbar to its fill (\"@Bar/Fill\")")]
     public void Scenes_that_would_break_the_game_are_reported(string body, string expected)
     {
         Assert.Contains(Problems(Level(body)), p => p.Contains(expected));

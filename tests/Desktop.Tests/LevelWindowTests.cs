@@ -197,6 +197,32 @@ public sealed class LevelWindowTests
     }
 
     [SkippableFact]
+    public void F12_saves_one_picture_in_the_screenshots_folder_and_names_it_on_screen()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        var strays = Directory.GetFiles(Environment.CurrentDirectory, "screenshot*").Length;
+        Play(display!, world, "level-01", 20, frame =>
+        {
+            if (frame == 5)
+            {
+                world.Input.Press(Key.F12);
+                world.Input.Release(Key.F12);
+            }
+        }, out _);
+
+        var shot = Assert.Single(Directory.GetFiles(Path.Combine(world.DataDirectory, "screenshots")));
+        Assert.Matches(@"screenshot-\d{8}-\d{6}\.png$", shot);
+        Assert.Single(Directory.GetFiles(world.DataDirectory, "*.png", SearchOption.AllDirectories));
+        Assert.Equal(strays, Directory.GetFiles(Environment.CurrentDirectory, "screenshot*").Length);
+        Assert.Contains($"Screenshot saved: {Path.GetFileName(shot)}", Notice.messages);
+        var image = Raylib.LoadImage(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Raylib.UnloadImage(image);
+    }
+
+    [SkippableFact]
     public void Health_bars_show_what_is_left_over_the_hero_and_the_enemies()
     {
         using var display = TestDisplay.Acquire();

@@ -9,74 +9,6 @@ namespace Stickstorm.Desktop.Tests;
 /// </summary>
 public sealed class LevelWindowTests
 {
-    private sealed class Director : Script
-    {
-        public Action<int>? Act;
-        private int _frame;
-
-        protected override void Update() => Act?.Invoke(++_frame);
-    }
-
-    private static Raylib_cs.Color[] Play(TestDisplay display, TestWorld world, string scene, int frames, Action<int> act, out int width)
-    {
-        // The window opens in this process, so this process must see the display.
-        var previous = Environment.GetEnvironmentVariable("DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
-        try
-        {
-            return Play(world, scene, frames, act, out width);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", previous);
-        }
-    }
-
-    private static Raylib_cs.Color[] Play(TestWorld world, string scene, int frames, Action<int> act, out int width)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"stickstorm-{scene}-{Guid.NewGuid():N}.png");
-        var director = new GameObject("Director");
-        Object.DontDestroyOnLoad(director);
-        director.AddComponent<Director>().Act = act;
-        Raylib_cs.Color[] pixels;
-        using (var host = DesktopHost.Open(new DesktopOptions { ScreenshotPath = path, ScreenshotFrames = frames }, out var problem))
-        {
-            Assert.True(host is not null, problem);
-            using var ui = new UiPainter();
-            host!.AddOverlay(ui);
-            Assert.Equal(0, host.Run(world.Core, scene));
-            var image = Raylib.LoadImage(path);
-            width = image.Width;
-            pixels = new Raylib_cs.Color[image.Width * image.Height];
-            for (var y = 0; y < image.Height; y++)
-            {
-                for (var x = 0; x < image.Width; x++)
-                {
-                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-                }
-            }
-            Raylib.UnloadImage(image);
-        }
-        KeepOrDelete(path, scene);
-        return pixels;
-    }
-
-    /// <summary>With STICKSTORM_TEST_SHOTS set to a folder, each test's picture is kept there to be looked at.</summary>
-    private static void KeepOrDelete(string path, string scene)
-    {
-        var keep = Environment.GetEnvironmentVariable("STICKSTORM_TEST_SHOTS");
-        if (string.IsNullOrEmpty(keep))
-        {
-            File.Delete(path);
-            return;
-        }
-        Directory.CreateDirectory(keep);
-        var test = new System.Diagnostics.StackTrace().GetFrames()
-            .Select(f => f.GetMethod())
-            .FirstOrDefault(m => m?.DeclaringType == typeof(LevelWindowTests) && m.GetCustomAttributes(typeof(SkippableFactAttribute), false).Length > 0)?.Name ?? scene;
-        File.Move(path, Path.Combine(keep, test + ".png"), overwrite: true);
-    }
-
     private static int Count(Raylib_cs.Color[] pixels, Func<Raylib_cs.Color, bool> match) => pixels.Count(match);
 
     [SkippableFact]
@@ -86,7 +18,7 @@ public sealed class LevelWindowTests
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         // The button sits at 80% of the height, centred: (640, 576) in a 1280×720 window.
-        Play(display!, world, "start", 12, frame =>
+        WindowPlay.Play(display!, world, "start", 12, frame =>
         {
             world.Input.MovePointer(new Vector2(640, 576));
             if (frame == 3)
@@ -107,7 +39,7 @@ public sealed class LevelWindowTests
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
-        Play(display!, world, "start", 20, frame =>
+        WindowPlay.Play(display!, world, "start", 20, frame =>
         {
             if (frame == 3)
             {
@@ -135,7 +67,7 @@ public sealed class LevelWindowTests
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         Stickstorm.Game.Autopilot.Start(world.Input);
-        var pixels = Play(display!, world, "level-01", 200, _ => { }, out var width);
+        var pixels = WindowPlay.Play(display!, world, "level-01", 200, _ => { }, out var width);
 
         Assert.True(GameController.Instance!.IsWon == false && Time.timeScale == 1f, "the level is being played");
         Assert.True(Count(pixels, c => c.B > c.R + 60 && c.B > c.G + 40) > 200, "the deep blue hero is on screen");
@@ -150,7 +82,7 @@ public sealed class LevelWindowTests
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
-        var pixels = Play(display!, world, "level-01", 200, frame =>
+        var pixels = WindowPlay.Play(display!, world, "level-01", 200, frame =>
         {
             if (frame == 3)
             {
@@ -163,7 +95,8 @@ public sealed class LevelWindowTests
         }, out var width);
 
         Assert.Equal(1, Preferences.GetInt(SavedKeys.Level));
-        var next = pixels[576 * width + 640];
+        // The button sits at 86% of the height, below the progress bars.
+        var next = pixels[619 * width + 640];
         Assert.True(next.G > 150 && next.R < 100, $"the NEXT button is green, found {next.R},{next.G},{next.B}");
     }
 
@@ -173,7 +106,7 @@ public sealed class LevelWindowTests
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
-        var pixels = Play(display!, world, "level-01", 40, frame =>
+        var pixels = WindowPlay.Play(display!, world, "level-01", 40, frame =>
         {
             if (frame == 3)
             {
@@ -229,7 +162,7 @@ public sealed class LevelWindowTests
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         var fighters = new List<(Health Fighter, float Left)>();
-        var pixels = Play(display!, world, "level-01", 30, frame =>
+        var pixels = WindowPlay.Play(display!, world, "level-01", 30, frame =>
         {
             if (frame != 3)
             {
@@ -270,7 +203,7 @@ public sealed class LevelWindowTests
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         // In a 1280×720 window the gear's centre is at (57, 57) and the sound switch at (527, 353).
-        var pixels = Play(display!, world, "level-01", 60, frame =>
+        var pixels = WindowPlay.Play(display!, world, "level-01", 60, frame =>
         {
             if (frame == 3)
             {

@@ -3,14 +3,15 @@ namespace Stickstorm.Game;
 /// <summary>
 /// A bot that plays the levels: it presses play and start, walks the hero through the trigger
 /// zones towards the shown finish over the navigation grid, stands to let the spells work when
-/// enemies come, backs off when they get close, releases the area attack when it is charged, and
-/// moves on to the next level (or retries). It steers through the same input a player uses.
+/// enemies come, backs off when they get close, fills the area attack on a charging zone nearby
+/// and releases it when it is charged, and moves on to the next level (or retries). It steers through the same input a player uses.
 /// </summary>
 public sealed class Autopilot : Script
 {
     private const float StandDistance = 7.5f;
     private const float BackOffDistance = 3.2f;
     private const float MenuPause = 0.6f;
+    private const float ChargingZoneReach = 16f;
 
     private readonly List<Enemy> _enemies = new();
     private ISteerableInput? _input;
@@ -117,7 +118,7 @@ public sealed class Autopilot : Script
             _stuckTime = 0f;
             return;
         }
-        var goal = Goal(position, nearest);
+        var goal = Goal(position, nearest, hero.GetComponentInChildren<Ulta>());
         if (goal is { } target)
         {
             Steer(position, target);
@@ -128,8 +129,11 @@ public sealed class Autopilot : Script
         }
     }
 
-    /// <summary>The shown finish, else the nearest trigger zone not yet entered, else the nearest living enemy.</summary>
-    private static Vector3? Goal(Vector3 position, Enemy? nearest)
+    /// <summary>
+    /// The shown finish, else a charging zone close by while the area attack is not full, else the
+    /// nearest trigger zone not yet entered, else the nearest living enemy.
+    /// </summary>
+    private static Vector3? Goal(Vector3 position, Enemy? nearest, Ulta? ulta)
     {
         var finish = FindFirstObjectByType<Finish>();
         if (finish is not null)
@@ -138,6 +142,22 @@ public sealed class Autopilot : Script
         }
         Vector3? best = null;
         var bestDistance = float.PositiveInfinity;
+        if (ulta is not null && !ulta.IsAttacking && ulta.Charge < ulta.MaxDeathToll)
+        {
+            foreach (var zone in FindObjectsByType<UltaAccumulation>())
+            {
+                var d = Vector3.Distance(position, zone.transform.position);
+                if (d < ChargingZoneReach && d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = zone.transform.position;
+                }
+            }
+            if (best is not null)
+            {
+                return best;
+            }
+        }
         foreach (var zone in FindObjectsByType<Trigger>())
         {
             var d = Vector3.Distance(position, zone.transform.position);

@@ -12,6 +12,7 @@ public sealed class Autopilot : Script
     private const float BackOffDistance = 3.2f;
     private const float MenuPause = 0.6f;
     private const float ChargingZoneReach = 16f;
+    private const float OffGridDistance = 0.5f;
 
     private readonly List<Enemy> _enemies = new();
     private ISteerableInput? _input;
@@ -216,6 +217,13 @@ public sealed class Autopilot : Script
         }
     }
 
+    /// <summary>
+    /// Whether the hero stands on the walkable grid. A walkway the enemies are kept off (a ledge
+    /// carved by an obstacle) is not on it; there the way the grid knows is the enemies' way, below.
+    /// </summary>
+    private static bool OnGrid(Vector3 position) =>
+        NavMesh.SamplePosition(position, out var cell) && new Vector2(cell.X - position.X, cell.Z - position.Z).LengthSquared() < OffGridDistance * OffGridDistance;
+
     /// <summary>Heads for the target over the grid; a hero that stops moving tries a sideways detour for a moment.</summary>
     private void Steer(Vector3 position, Vector3 target)
     {
@@ -225,7 +233,7 @@ public sealed class Autopilot : Script
             _input!.Steer(_detour);
             return;
         }
-        var waypoint = NavMesh.NextWaypoint(position, target, out var next) ? next : target;
+        var waypoint = OnGrid(position) && NavMesh.NextWaypoint(position, target, out var next) ? next : target;
         var direction = new Vector2(waypoint.X - position.X, waypoint.Z - position.Z);
         if (direction.LengthSquared() < 0.01f)
         {

@@ -136,7 +136,7 @@ public sealed class LevelWindowTests
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         var strays = Directory.GetFiles(Environment.CurrentDirectory, "screenshot*").Length;
-        Play(display!, world, "level-01", 20, frame =>
+        WindowPlay.Play(display!, world, "level-01", 20, frame =>
         {
             if (frame == 5)
             {

@@ -6,7 +6,7 @@ namespace Stickstorm;
 internal sealed class CommandLine
 {
     public const string Usage =
-        "usage: stickstorm [--data-dir DIR] [--scene NAME] [--fullscreen] [--check] [--screenshot FILE --frames N] [--autoplay] [--bench-render N]";
+        "usage: stickstorm [--data-dir DIR] [--scene NAME] [--fullscreen] [--check] [--screenshot FILE --frames N] [--autoplay] [--bench-render N] [--icon FILE] [--version]";
 
     public string? DataDirectory { get; private set; }
     public string? Scene { get; private set; }
@@ -16,6 +16,8 @@ internal sealed class CommandLine
     public int Frames { get; private set; }
     public bool Autoplay { get; private set; }
     public int BenchRender { get; private set; }
+    public string? Icon { get; private set; }
+    public bool Version { get; private set; }
 
     /// <summary>Parses the options; returns null and sets the reason when they are not understood.</summary>
     public static CommandLine? Parse(string[] args, out string? problem)
@@ -41,6 +43,12 @@ internal sealed class CommandLine
                     break;
                 case "--bench-render":
                     options.BenchRender = Count(args, ref i, out problem);
+                    break;
+                case "--icon":
+                    options.Icon = Value(args, ref i, out problem);
+                    break;
+                case "--version":
+                    options.Version = true;
                     break;
                 case "--fullscreen":
                     options.Fullscreen = true;

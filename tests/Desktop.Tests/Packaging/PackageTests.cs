@@ -18,7 +18,8 @@ public sealed class PackageTests(LinuxPackage package) : IClassFixture<LinuxPack
             Assert.True(File.Exists(Path.Combine(folder, file)), $"the archive has no {file}");
         }
         Assert.True(File.GetUnixFileMode(Path.Combine(folder, "stickstorm")).HasFlag(UnixFileMode.UserExecute), "stickstorm is not executable");
-        Assert.Empty(Directory.GetFiles(folder, "*.dll"));
+        // One file per executable: no runtime, assemblies, symbols or build records beside it.
+        Assert.DoesNotContain(Directory.GetFiles(folder), f => Path.GetExtension(f) is ".dll" or ".pdb" or ".json");
         Assert.Contains($"Stickstorm {package.Version}", File.ReadAllText(Path.Combine(folder, "README.txt")));
         var entry = File.ReadAllLines(Path.Combine(folder, "stickstorm.desktop"));
         Assert.Contains("Exec=stickstorm", entry);

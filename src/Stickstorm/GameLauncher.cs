@@ -7,37 +7,38 @@ internal static class GameLauncher
 {
     public static int Run(CommandLine options)
     {
-        var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
-        // The bot plays through the same input as a player: what it steers replaces stick and pointer.
-        IInputBackend input = options.Autoplay ? new SteeredInput(new RaylibInput()) : new RaylibInput();
+        var engineOptions = EngineOptionsFor(options);
         EngineCore core;
         try
         {
-            core = new EngineCore(new EngineOptions
-            {
-                Content = FileContentSource.BesideBinaries(),
-                DataDirectory = dataDirectory,
-                Input = input,
-            });
+            core = new EngineCore(engineOptions);
         }
         catch (ContentException ex)
         {
+            engineOptions.Audio.Dispose();
             Report(ex.Errors);
             return 1;
         }
         using (core)
         {
             Stickstorm.Game.GameContentRules.Register();
-            var check = ContentChecker.Run(core.Content);
-            if (!check.Ok)
+            // The full check loads every scene and copies every template; a launch repeats it only
+            // when the content or the code that reads it changed since a check last passed.
+            var stamp = ContentStamp.Of(engineOptions.Content!, [typeof(EngineCore).Assembly, typeof(Stickstorm.Game.GameContentRules).Assembly]);
+            if (options.Check || !ContentStamp.Matches(engineOptions.DataDirectory, stamp))
             {
-                Report(check.Errors);
-                return 1;
-            }
-            if (options.Check)
-            {
-                Console.WriteLine($"content ok: {check.Scenes} scenes, {check.Templates} templates");
-                return 0;
+                var check = ContentChecker.Run(core.Content);
+                if (!check.Ok)
+                {
+                    Report(check.Errors);
+                    return 1;
+                }
+                ContentStamp.Save(engineOptions.DataDirectory, stamp);
+                if (options.Check)
+                {
+                    Console.WriteLine($"content ok: {check.Scenes} scenes, {check.Templates} templates");
+                    return 0;
+                }
             }
             return RunWindow(core, options);
         }
@@ -78,13 +79,35 @@ internal static class GameLauncher
         }
         using var ui = new UiPainter();
         host.AddOverlay(ui);
-        core.GetSystem<AudioSystem>()!.backend = new RaylibAudioBackend();
-        Haptics.Device = new RaylibHaptics();
         if (core.Options.Input is SteeredInput steered)
         {
             Stickstorm.Game.Autopilot.Start(steered);
         }
         return host.Run(core, scene);
+    }
+
+    /// <summary>
+    /// The window's devices when the game will play; the headless twins for --check or without a
+    /// display, so neither opens the audio device before saying why it stops.
+    /// </summary>
+    private static EngineOptions EngineOptionsFor(CommandLine options)
+    {
+        var content = FileContentSource.BesideBinaries();
+        var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
+        if (options.Check || !DesktopHost.HasDisplay(out _))
+        {
+            return new EngineOptions { Content = content, DataDirectory = dataDirectory };
+        }
+        // The bot plays through the same input as a player: what it steers replaces stick and pointer.
+        IInputBackend input = options.Autoplay ? new SteeredInput(new RaylibInput()) : new RaylibInput();
+        return new EngineOptions
+        {
+            Content = content,
+            DataDirectory = dataDirectory,
+            Input = input,
+            Audio = RaylibAudioBackend.Open(),
+            Haptics = new RaylibHaptics(),
+        };
     }
 
     private static void Report(IReadOnlyList<ContentError> errors)

@@ -10,6 +10,7 @@ public class Probe : Script
     public Action<Probe>? OnAwakeDo;
     public Action<Probe>? OnStartDo;
     public Action<Probe>? OnUpdateDo;
+    public Action<Probe>? OnDestroyDo;
 
     public int Updates { get; private set; }
     public int FixedUpdates { get; private set; }
@@ -47,5 +48,9 @@ public class Probe : Script
 
     protected override void OnDisable() => Record("OnDisable");
 
-    protected override void OnDestroy() => Record("OnDestroy");
+    protected override void OnDestroy()
+    {
+        Record("OnDestroy");
+        OnDestroyDo?.Invoke(this);
+    }
 }

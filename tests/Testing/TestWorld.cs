@@ -9,7 +9,9 @@ public sealed class TestWorld : IDisposable
 {
     private readonly bool _ownsDataDirectory;
 
-    public TestWorld(IContentSource? content = null, int seed = 12345, string? dataDirectory = null, float frameTime = HeadlessHost.DefaultFrameTime)
+    /// <param name="audio">A real audio backend to test; null plays into the silent twin.</param>
+    public TestWorld(IContentSource? content = null, int seed = 12345, string? dataDirectory = null, float frameTime = HeadlessHost.DefaultFrameTime,
+        IAudioBackend? audio = null)
     {
         // A test that failed inside its constructor never disposed its engine; do not let it poison the next one.
         EngineCore.CurrentOrNull?.Dispose();
@@ -25,6 +27,7 @@ public sealed class TestWorld : IDisposable
             LogToConsole = false,
             LogSink = (level, message) => Log.Add(level == LogLevel.Info ? message : $"{level}: {message}"),
             StopOnScriptFault = true,
+            Audio = audio ?? new SilentAudioBackend(),
         }, frameTime);
     }
 
@@ -48,6 +51,12 @@ public sealed class TestWorld : IDisposable
     public EngineCore Core => Host.Core;
 
     public ScriptedInput Input => Host.Input;
+
+    /// <summary>What would have sounded (the silent twin, unless the world was given a real backend).</summary>
+    public SilentAudioBackend Audio => (SilentAudioBackend)Core.Options.Audio;
+
+    /// <summary>The vibrations that reached the device.</summary>
+    public HapticsRecorder Haptics => (HapticsRecorder)Core.Options.Haptics;
 
     public string DataDirectory { get; }
 

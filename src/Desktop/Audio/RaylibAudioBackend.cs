@@ -6,63 +6,59 @@ namespace Stickstorm.Desktop;
 /// <summary>
 /// Plays the engine's voices on the audio device: one raylib sound per clip, uploaded the first
 /// time it plays, and one alias per voice so voices of a clip overlap. Looping voices restart
-/// when they end. When the device cannot open, one log line says so and everything goes to the
-/// silent backend instead; the game never fails for want of sound.
+/// when they end; voices that finished on the device are let go here, before the engine stops
+/// them. Get one with <see cref="Open"/>, which falls back to the silent backend.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
-    private readonly SilentAudioBackend? _silent;
+    public const string NoDeviceMessage = "audio: no audio device could be opened; the game plays silent";
+
     private readonly Dictionary<AudioClip, Sound> _sounds = new();
     private readonly Dictionary<int, PlayingVoice> _voices = new();
     private readonly List<int> _ended = new();
+    private readonly List<int> _started = new();
     private bool _paused;
 
-    public RaylibAudioBackend()
+    private RaylibAudioBackend()
     {
-        // Without a sound card the audio library fills the console with driver errors; ask first.
-        if (OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd"))
-        {
-            Log.Warning("audio: this machine has no sound device; the game plays silent");
-            _silent = new SilentAudioBackend();
-            return;
-        }
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            Log.Warning("audio: no audio device could be opened; the game plays silent");
-            _silent = new SilentAudioBackend();
-        }
     }
 
-    /// <summary>False when the device did not open and sounds go nowhere.</summary>
-    public bool HasDevice => _silent is null;
+    /// <summary>
+    /// Opens the default audio device (a sound server or a sound card, whichever the audio library
+    /// reaches). Where none opens it says so in one log line and returns the silent backend, so
+    /// the game never fails for want of sound.
+    /// </summary>
+    public static IAudioBackend Open()
+    {
+        // raylib and ALSA report every driver they tried and failed; the one line below says what matters.
+        AlsaErrors.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Raylib.IsAudioDeviceReady())
+        {
+            return new RaylibAudioBackend();
+        }
+        Log.Warning(NoDeviceMessage);
+        return new SilentAudioBackend();
+    }
 
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
     {
-        if (_silent is not null)
-        {
-            _silent.Play(voice, clip, volume, pitch, loop);
-            return;
-        }
         Stop(voice);
         var alias = Raylib.LoadSoundAlias(SoundFor(clip));
         Raylib.SetSoundVolume(alias, volume);
         Raylib.SetSoundPitch(alias, Math.Max(0.01f, pitch));
-        Raylib.PlaySound(alias);
-        if (_paused)
+        // A voice asked for while paused starts when the pause ends, not for a moment now.
+        if (!_paused)
         {
-            Raylib.PauseSound(alias);
+            Raylib.PlaySound(alias);
         }
-        _voices[voice] = new PlayingVoice(alias, loop);
+        _voices[voice] = new PlayingVoice(alias, loop, Started: !_paused);
     }
 
     public void SetVoice(int voice, float volume, float pitch)
     {
-        if (_silent is not null)
-        {
-            _silent.SetVoice(voice, volume, pitch);
-            return;
-        }
         if (_voices.TryGetValue(voice, out var v))
         {
             Raylib.SetSoundVolume(v.Alias, volume);
@@ -72,11 +68,6 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void Stop(int voice)
     {
-        if (_silent is not null)
-        {
-            _silent.Stop(voice);
-            return;
-        }
         if (_voices.Remove(voice, out var v))
         {
             Raylib.StopSound(v.Alias);
@@ -86,28 +77,37 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void SetPaused(bool paused)
     {
-        _paused = paused;
-        if (_silent is not null)
+        if (_paused == paused)
         {
-            _silent.SetPaused(paused);
             return;
         }
-        foreach (var v in _voices.Values)
+        _paused = paused;
+        foreach (var (id, v) in _voices)
         {
             if (paused)
             {
                 Raylib.PauseSound(v.Alias);
             }
-            else
+            else if (v.Started)
             {
                 Raylib.ResumeSound(v.Alias);
             }
+            else
+            {
+                Raylib.PlaySound(v.Alias);
+                _started.Add(id);
+            }
         }
+        for (var i = 0; i < _started.Count; i++)
+        {
+            _voices[_started[i]] = _voices[_started[i]] with { Started = true };
+        }
+        _started.Clear();
     }
 
     public void Update()
     {
-        if (_silent is not null || _paused)
+        if (_paused)
         {
             return;
         }
@@ -135,11 +135,6 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void Dispose()
     {
-        if (_silent is not null)
-        {
-            _silent.Dispose();
-            return;
-        }
         foreach (var v in _voices.Values)
         {
             Raylib.StopSound(v.Alias);
@@ -161,7 +156,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         {
             return sound;
         }
-        fixed (float* data = clip.Samples)
+        fixed (float* data = clip.SampleData)
         {
             var wave = new Wave
             {
@@ -177,5 +172,5 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return sound;
     }
 
-    private readonly record struct PlayingVoice(Sound Alias, bool Loop);
+    private readonly record struct PlayingVoice(Sound Alias, bool Loop, bool Started);
 }

@@ -7,11 +7,11 @@ namespace Stickstorm.Desktop;
 /// built with here only answers "not available on target platform", so rumble cannot reach a
 /// gamepad: the first request says so once in the log and every request does nothing.
 /// </summary>
-public sealed class RaylibHaptics : HapticsDevice
+public sealed class RaylibHaptics : IHapticsBackend
 {
     private bool _told;
 
-    public override void Vibrate(long milliseconds)
+    public void Vibrate(long milliseconds)
     {
         if (_told)
         {

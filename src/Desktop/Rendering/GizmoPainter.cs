@@ -11,7 +11,7 @@ internal static class GizmoPainter
         var items = gizmos.Items;
         for (var i = 0; i < gizmos.Count; i++)
         {
-            ref var g = ref items[i];
+            ref readonly var g = ref items[i];
             var color = SceneRenderer.ToRaylib(g.Color);
             var a = RaylibSpace.ToRaylib(g.A);
             switch (g.Kind)

@@ -29,6 +29,9 @@ public sealed class AudioClip : Object
     /// <summary>WARNING: shared by every voice that plays the clip; never write into it.</summary>
     internal float[] Samples { get; }
 
+    /// <summary>The samples without a copy, for a backend that uploads them to a device.</summary>
+    public ReadOnlySpan<float> SampleData => Samples;
+
     public static AudioClip Create(string name, float[] samples, int frequency)
     {
         ArgumentNullException.ThrowIfNull(samples);

@@ -75,6 +75,28 @@ public sealed class AudioSource : Behaviour
         AudioSystem.Current.Start(this, oneShot, Math.Max(0f, volumeScale), main: false);
     }
 
+    /// <summary>
+    /// Plays a clip at a point from a source of its own, which removes itself once the clip has
+    /// played out: for a sound that must outlive the object that made it (a pickup taken and gone).
+    /// </summary>
+    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    {
+        if (clip is null)
+        {
+            return;
+        }
+        var speaker = new GameObject("One shot audio");
+        speaker.transform.position = position;
+        var source = speaker.AddComponent<AudioSource>();
+        source.DestroyWhenDone = true;
+        source.clip = clip;
+        source.volume = volume;
+        source.Play();
+    }
+
+    /// <summary>Set on the sources <see cref="PlayClipAtPoint"/> makes.</summary>
+    internal bool DestroyWhenDone { get; private set; }
+
     /// <summary>Stops the main clip and every one-shot of this source.</summary>
     public void Stop() => AudioSystem.CurrentOrNull?.StopVoices(this, mainOnly: false);
 

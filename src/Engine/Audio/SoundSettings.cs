@@ -32,6 +32,9 @@ public sealed class SoundSettings
     public List<int> notes = new();
     public float noteLength = 0.1f;
 
+    /// <summary>Seconds over which each note of the run fades from its start, like a plucked string; 0 holds every note.</summary>
+    public float notePluck;
+
     /// <summary>Envelope times in seconds; punch adds this share of loudness at the start of the sustain, fading over it.</summary>
     public float attack;
     public float sustain = 0.1f;

@@ -22,6 +22,9 @@ public static class Input
 
     public static Vector2 leftStick => State.Current.LeftStick;
 
+    /// <summary>Whether the window has the focus this frame; always true headless unless a script says otherwise.</summary>
+    public static bool hasFocus => State.Current.Focused;
+
     /// <summary>
     /// "Horizontal" and "Vertical": keyboard (A/D or arrows, W/S or arrows) plus the left
     /// stick, in -1..1. "Mouse X" and "Mouse Y": pointer movement this frame (y up).

@@ -5,11 +5,12 @@ internal sealed class Destroyer
 {
     private readonly List<Object> _queue = new();
 
-    public void Queue(Object obj)
+    /// <summary>False when the object was marked already.</summary>
+    public bool Queue(Object obj)
     {
         if (obj.IsDestroyQueued)
         {
-            return;
+            return false;
         }
         if (obj is Transform)
         {
@@ -17,6 +18,7 @@ internal sealed class Destroyer
         }
         obj.IsDestroyQueued = true;
         _queue.Add(obj);
+        return true;
     }
 
     public void Flush()

@@ -21,11 +21,12 @@ public sealed class EngineCore : IDisposable
         Options = options;
         StopOnScriptFault = options.StopOnScriptFault;
         Log = new LogWriter(options.DataDirectory, options.LogToConsole, options.LogSink);
+        Engine.Log.HandOver(Log);
         Rng = options.Seed is { } seed ? new Rng(seed) : new Rng();
         Input = new InputState(options.Input);
         Coroutines = new CoroutineScheduler(this);
         DelayedCalls = new DelayedCalls(this);
-        Preferences = new PreferencesStore(options.DataDirectory, Log);
+        Preferences = new PreferencesStore(options.DataDirectory, Log, Notices);
         Content = new ContentLibrary(options.Content ?? new MemoryContentSource());
         Scenes = new SceneRegistry(this, Content.SceneNames);
         // Facilities that take part in the frame, in the order their hooks run.
@@ -73,6 +74,8 @@ public sealed class EngineCore : IDisposable
 
     internal PreferencesStore Preferences { get; }
 
+    internal NoticeBoard Notices { get; } = new();
+
     /// <summary>Loads a scene now, in the list or not (extra scenes such as sandboxes load by name).</summary>
     public void LoadSceneNow(string name) => Scenes.LoadNow(name);
 
@@ -106,6 +109,7 @@ public sealed class EngineCore : IDisposable
         Time.DeltaTime = advance.DeltaTime;
         Time.UnscaledDeltaTime = advance.UnscaledDeltaTime;
         Time.UnscaledTime += advance.UnscaledDeltaTime;
+        Notices.Expire(Time.UnscaledTime);
 
         Input.Poll(_firstFrame);
         _firstFrame = false;
@@ -135,6 +139,21 @@ public sealed class EngineCore : IDisposable
             _systems[i].AfterLateUpdate();
         }
         EndOfFrame();
+    }
+
+    /// <summary>
+    /// Marks the object for the end of the frame. A marked scene object leaves the facilities'
+    /// work at once (physics: no contact, trigger or query in the later steps of this frame).
+    /// </summary>
+    internal void QueueDestroy(Object obj)
+    {
+        if (Destroyer.Queue(obj) && obj is GameObject go)
+        {
+            for (var i = 0; i < _systems.Count; i++)
+            {
+                _systems[i].DestroyQueued(go);
+            }
+        }
     }
 
     private void FixedStep()
@@ -180,7 +199,7 @@ public sealed class EngineCore : IDisposable
     private void EndOfFrame()
     {
         Destroyer.Flush();
-        Preferences.FlushIfChanged();
+        Preferences.FlushIfChanged(Time.UnscaledTime);
     }
 
     public void Dispose()
@@ -196,7 +215,7 @@ public sealed class EngineCore : IDisposable
             {
                 _systems[i].Shutdown();
             }
-            Preferences.FlushIfChanged();
+            Preferences.Flush(Time.UnscaledTime);
             Log.Dispose();
         }
         finally

@@ -9,7 +9,15 @@ public sealed class EngineOptions
     /// <summary>Where preferences, logs and analytics go; null keeps everything in memory.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>
+    /// The backends a host supplies, each defaulting to its headless twin. The engine disposes the
+    /// audio backend at shutdown, so give each engine fresh ones.
+    /// </summary>
     public IInputBackend Input { get; init; } = new ScriptedInput();
+
+    public IAudioBackend Audio { get; init; } = new SilentAudioBackend();
+
+    public IHapticsBackend Haptics { get; init; } = new HapticsRecorder();
 
     /// <summary>Seed of the engine's random numbers; null seeds from the clock.</summary>
     public int? Seed { get; init; }

@@ -26,6 +26,11 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>When a scene object (and so its subtree) is marked for removal at the end of the frame.</summary>
+    internal virtual void DestroyQueued(GameObject root)
+    {
+    }
+
     /// <summary>When the engine shuts down.</summary>
     internal virtual void Shutdown()
     {

@@ -2,7 +2,9 @@ namespace Stickstorm.Engine;
 
 /// <summary>
 /// The pure frame timer: given the real time since the last frame and the time scale, says how
-/// many fixed steps to run and how long the frame is. Knows nothing of scripts or windows.
+/// many fixed steps to run and how long the frame is. Game time takes at most
+/// <see cref="MaxFrameTime"/> of a frame, so below 10 fps the game runs slower than the clock
+/// instead of leaping; unscaled time is the real duration. Knows nothing of scripts or windows.
 /// </summary>
 public sealed class FrameClock
 {
@@ -15,8 +17,8 @@ public sealed class FrameClock
 
     public FrameAdvance Advance(float realDeltaTime, float timeScale)
     {
-        var unscaled = Math.Clamp(realDeltaTime, 0f, MaxFrameTime);
-        var scaled = unscaled * Math.Max(0f, timeScale);
+        var unscaled = Math.Max(0f, realDeltaTime);
+        var scaled = Math.Min(unscaled, MaxFrameTime) * Math.Max(0f, timeScale);
         if (scaled <= 0f)
         {
             return new FrameAdvance(0, 0f, unscaled);

@@ -11,6 +11,7 @@ public static class Time
     /// <summary>Scaled frame time; inside FixedUpdate it is the fixed step.</summary>
     public static float deltaTime => State.InFixedStep ? fixedDeltaTime : State.DeltaTime;
 
+    /// <summary>The real duration of the last frame, neither scaled nor clamped (a frame-rate readout divides by it).</summary>
     public static float unscaledDeltaTime => State.UnscaledDeltaTime;
 
     public static float fixedDeltaTime
@@ -28,7 +29,14 @@ public static class Time
 
     public static float time => (float)State.Time;
 
+    /// <summary>Real seconds up to this frame: the sum of <see cref="unscaledDeltaTime"/>.</summary>
     public static float unscaledTime => (float)State.UnscaledTime;
+
+    /// <summary>
+    /// Real seconds since the engine started, as its host measured the frames (headless: the
+    /// frame times stepped, so runs repeat exactly). It does not move within a frame.
+    /// </summary>
+    public static float realtimeSinceStartup => (float)State.UnscaledTime;
 
     public static float fixedTime => (float)State.FixedTime;
 

@@ -46,7 +46,8 @@ public static class NavMesh
             return true;
         }
         var field = system!.Fields.Get(grid, target);
-        if (field.Cost[start] == DistanceField.Unreached)
+        // The field grows only as far as asked: settle the start before reading its cost.
+        if (field.Settle(start) == DistanceField.Unreached)
         {
             return false;
         }

@@ -66,6 +66,22 @@ public sealed class GameObject : Object
 
     internal bool ActiveInTree => _activeInHierarchy;
 
+    /// <summary>Whether this object or a parent is marked for removal at the end of the frame.</summary>
+    internal bool IsLeaving
+    {
+        get
+        {
+            for (var t = transform; t is not null; t = t.parent)
+            {
+                if (t.gameObject.IsDestroyQueued)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     internal int ComponentCount => _components.Count;
 
     internal Component ComponentAt(int index) => _components[index];

@@ -30,7 +30,7 @@ public abstract class Object
     {
         if (obj.Exists())
         {
-            EngineCore.Current.Destroyer.Queue(obj!);
+            EngineCore.Current.QueueDestroy(obj!);
         }
     }
 

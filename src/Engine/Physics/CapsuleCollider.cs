@@ -15,27 +15,13 @@ public sealed class CapsuleCollider : Collider
     public float radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != value)
-            {
-                _radius = value;
-                ShapeChanged();
-            }
-        }
+        set => SetShape(ref _radius, value);
     }
 
     public float height
     {
         get => _height;
-        set
-        {
-            if (_height != value)
-            {
-                _height = value;
-                ShapeChanged();
-            }
-        }
+        set => SetShape(ref _height, value);
     }
 
     public int direction
@@ -47,11 +33,7 @@ public sealed class CapsuleCollider : Collider
             {
                 throw new ArgumentOutOfRangeException(nameof(value), value, "a capsule runs along axis 0 (X), 1 (Y) or 2 (Z)");
             }
-            if (_direction != value)
-            {
-                _direction = value;
-                ShapeChanged();
-            }
+            SetShape(ref _direction, value);
         }
     }
 

@@ -17,28 +17,14 @@ public abstract class Collider : Behaviour
     public bool isTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger != value)
-            {
-                _isTrigger = value;
-                ShapeChanged();
-            }
-        }
+        set => SetShape(ref _isTrigger, value);
     }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 center
     {
         get => _center;
-        set
-        {
-            if (_center != value)
-            {
-                _center = value;
-                ShapeChanged();
-            }
-        }
+        set => SetShape(ref _center, value);
     }
 
     /// <summary>The rigid body of this object or of its nearest parent that has one.</summary>
@@ -92,16 +78,28 @@ public abstract class Collider : Behaviour
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
-    /// <summary>Settings that change the shape rebuild it when the collider is in the world.</summary>
-    private protected void ShapeChanged()
+    /// <summary>Stores a setting that shapes the collider; a real change rebuilds the shape when it is in the world.</summary>
+    private protected void SetShape<T>(ref T field, T value) where T : IEquatable<T>
     {
+        if (field.Equals(value))
+        {
+            return;
+        }
+        field = value;
         if (Shape is not null)
         {
             PhysicsSystem.Find()?.Rebuild(this);
         }
     }
 
-    private protected override void OnEnabled() => PhysicsSystem.Find()?.Add(this);
+    /// <summary>An object marked for removal stays out of the world, even when switched off and on again.</summary>
+    private protected override void OnEnabled()
+    {
+        if (!gameObject.IsLeaving)
+        {
+            PhysicsSystem.Find()?.Add(this);
+        }
+    }
 
     private protected override void OnDisabled() => PhysicsSystem.Find()?.Remove(this);
 }

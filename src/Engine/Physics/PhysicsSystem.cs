@@ -72,6 +72,13 @@ public sealed class PhysicsSystem : EngineSystem
         _contacts.Deliver();
     }
 
+    /// <summary>A marked object leaves the world now, colliders before bodies, so no body takes a collider over.</summary>
+    internal override void DestroyQueued(GameObject root)
+    {
+        Withdraw(root.transform, bodies: false);
+        Withdraw(root.transform, bodies: true);
+    }
+
     internal override void Shutdown()
     {
         GameObject.LayerChanged -= OnLayerChanged;
@@ -85,7 +92,7 @@ public sealed class PhysicsSystem : EngineSystem
             return;
         }
         collider.Registered = true;
-        ColliderOrder.Insert(_colliders, collider);
+        InstanceIdOrder.Insert(_colliders, collider);
         Attach(collider);
     }
 
@@ -142,7 +149,7 @@ public sealed class PhysicsSystem : EngineSystem
             body.Velocity = rb.PendingVelocity;
             body.AngularVelocity = rb.PendingAngularVelocity;
         }
-        InsertBody(rb);
+        InstanceIdOrder.Insert(_bodies, rb);
         // Colliders below that woke before this body (or sit on a parent's body) move onto it.
         var below = rb.GetComponentsInChildren<Collider>(includeInactive: true);
         for (var i = 0; i < below.Length; i++)
@@ -217,15 +224,25 @@ public sealed class PhysicsSystem : EngineSystem
         }
     }
 
-    private void InsertBody(Rigidbody rb)
+    private void Withdraw(Transform t, bool bodies)
     {
-        var id = rb.GetInstanceID();
-        var i = _bodies.Count;
-        while (i > 0 && _bodies[i - 1].GetInstanceID() > id)
+        var go = t.gameObject;
+        for (var i = 0; i < go.ComponentCount; i++)
         {
-            i--;
+            switch (go.ComponentAt(i))
+            {
+                case Collider c when !bodies:
+                    Remove(c);
+                    break;
+                case Rigidbody rb when bodies:
+                    RemoveBody(rb);
+                    break;
+            }
         }
-        _bodies.Insert(i, rb);
+        for (var i = 0; i < t.childCount; i++)
+        {
+            Withdraw(t.GetChild(i), bodies);
+        }
     }
 
     private void Attach(Collider c)

@@ -142,7 +142,13 @@ public sealed class Rigidbody : Component
         }
     }
 
-    private protected override void OnEnabled() => PhysicsSystem.Find()?.AddBody(this);
+    private protected override void OnEnabled()
+    {
+        if (!gameObject.IsLeaving)
+        {
+            PhysicsSystem.Find()?.AddBody(this);
+        }
+    }
 
     private protected override void OnDisabled() => PhysicsSystem.Find()?.RemoveBody(this);
 }

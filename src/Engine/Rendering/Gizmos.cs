@@ -29,6 +29,6 @@ public static class Gizmos
 
     private static void Add(GizmoKind kind, Vector3 a, Vector3 b, float radius)
     {
-        s_target?.Add(new GizmoCommand { Kind = kind, A = a, B = b, Radius = radius, Color = color });
+        s_target?.Add(new GizmoCommand(kind, a, b, radius, color));
     }
 }

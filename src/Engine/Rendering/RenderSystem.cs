@@ -121,7 +121,7 @@ public sealed class RenderSystem : EngineSystem
     }
 
     /// <summary>Fills the frame with the main camera, the light and every visible renderer's instances.</summary>
-    internal void Collect(RenderFrame frame)
+    public void Collect(RenderFrame frame)
     {
         frame.Clear();
         var camera = MainCamera;
@@ -176,7 +176,7 @@ public sealed class RenderSystem : EngineSystem
     }
 
     /// <summary>Runs OnDrawGizmos of every active script that has one, in hierarchy order, into the buffer.</summary>
-    internal void CollectGizmos(GizmoBuffer buffer)
+    public void CollectGizmos(GizmoBuffer buffer)
     {
         buffer.Clear();
         _gizmoScripts.Clear();

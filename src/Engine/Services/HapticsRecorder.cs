@@ -1,7 +1,7 @@
 namespace Stickstorm.Engine;
 
-/// <summary>The headless haptics device: it only counts and remembers the requests that reached it.</summary>
-public sealed class HapticsRecorder : HapticsDevice
+/// <summary>The headless haptics backend: it only counts and remembers the requests that reached it.</summary>
+public sealed class HapticsRecorder : IHapticsBackend
 {
     public int Count { get; private set; }
 
@@ -9,7 +9,7 @@ public sealed class HapticsRecorder : HapticsDevice
 
     public long TotalMilliseconds { get; private set; }
 
-    public override void Vibrate(long milliseconds)
+    public void Vibrate(long milliseconds)
     {
         Count++;
         LastMilliseconds = milliseconds;

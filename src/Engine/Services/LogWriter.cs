@@ -38,9 +38,9 @@ internal sealed class LogWriter : IDisposable
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message, bool console = true)
     {
-        if (_console)
+        if (_console && console)
         {
             (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
         }

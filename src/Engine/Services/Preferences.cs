@@ -23,6 +23,6 @@ public static class Preferences
 
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Writes now instead of at the end of the frame.</summary>
-    public static void Save() => Store.FlushIfChanged();
+    /// <summary>Writes now instead of at the end of the frame (even while a failed write waits for its retry).</summary>
+    public static void Save() => Store.Flush(EngineCore.Current.Time.UnscaledTime);
 }

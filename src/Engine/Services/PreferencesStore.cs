@@ -3,20 +3,34 @@ namespace Stickstorm.Engine;
 /// <summary>
 /// Integers, floats and strings by key, kept in <c>prefs.json</c> in the data directory and
 /// written at the end of every frame that changed them and at exit. A corrupt file is moved
-/// aside with a timestamp and reported in one log line; the game goes on with defaults.
+/// aside with a timestamp and reported in one log line; the game goes on with defaults. When
+/// the file cannot be written, the failure is logged once and shown in a notice, and the
+/// writes are retried after growing pauses until one succeeds.
 /// </summary>
 internal sealed class PreferencesStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>Real seconds before the first retry of a failed write; each failure doubles it up to <see cref="LongestRetryDelay"/>.</summary>
+    public const double FirstRetryDelay = 1.0;
+
+    public const double LongestRetryDelay = 30.0;
+
+    public const float NoticeSeconds = 8f;
+
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly LogWriter _log;
+    private readonly NoticeBoard _notices;
     private readonly string? _path;
     private bool _dirty;
+    private bool _failing;
+    private double _retryAt;
+    private double _retryDelay = FirstRetryDelay;
 
-    public PreferencesStore(string? dataDirectory, LogWriter log)
+    public PreferencesStore(string? dataDirectory, LogWriter log, NoticeBoard notices)
     {
         _log = log;
+        _notices = notices;
         _path = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
         _values = Load();
     }
@@ -53,7 +67,17 @@ internal sealed class PreferencesStore
         _values.Clear();
     }
 
-    public void FlushIfChanged()
+    /// <summary>The end of a frame: writes what changed, unless a failed write is waiting for its retry time.</summary>
+    public void FlushIfChanged(double now)
+    {
+        if (now >= _retryAt)
+        {
+            Flush(now);
+        }
+    }
+
+    /// <summary>Writes what changed now, whatever the retry time says (an explicit save, the exit).</summary>
+    public void Flush(double now)
     {
         if (!_dirty || _path is null)
         {
@@ -64,11 +88,24 @@ internal sealed class PreferencesStore
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             PreferencesFile.Write(_path, _values);
             _dirty = false;
+            if (_failing)
+            {
+                _failing = false;
+                _retryDelay = FirstRetryDelay;
+                _log.Info($"preferences saved to {_path} again");
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Stay dirty: the next frame tries again, and nothing on disk was half written.
-            _log.Error($"could not save preferences to {_path}: {ex.Message}");
+            // Stay dirty and try again later; nothing on disk was half written.
+            if (!_failing)
+            {
+                _failing = true;
+                _log.Error($"could not save preferences to {_path}: {ex.Message}; progress will not be saved until it can be written (retrying)");
+                _notices.Show($"Progress will not be saved: cannot write {Path.GetDirectoryName(_path)}", NoticeSeconds, now);
+            }
+            _retryAt = now + _retryDelay;
+            _retryDelay = Math.Min(_retryDelay * 2, LongestRetryDelay);
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class Canvas : Behaviour
 
     public CanvasRenderMode renderMode { get; set; }
 
+    /// <summary>Played for every click of a button, switch or list of this canvas; none when null.</summary>
+    public AudioClip? clickSound { get; set; }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float scaleFactor => UiSystem.Current.scale;
 

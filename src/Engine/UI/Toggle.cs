@@ -18,7 +18,7 @@ public sealed class Toggle : Selectable
 
     public BoundEvent<bool> onValueChanged { get; set; } = new();
 
-    /// <summary>Shown while on, hidden while off (a check mark, a cross over a speaker).</summary>
+    /// <summary>Shown while on, hidden while off (a check mark, a cross over a speaker); on a child object, that object with everything on it.</summary>
     public Graphic? graphic
     {
         get => _graphic;
@@ -47,9 +47,18 @@ public sealed class Toggle : Selectable
         }
     }
 
+    /// <summary>A graphic on an object of its own shows and hides with that object, so icons on it go with it.</summary>
     private void ShowState()
     {
-        if (_graphic is not null)
+        if (_graphic is null)
+        {
+            return;
+        }
+        if (_graphic.gameObjectOrNull is { } holder && holder != gameObjectOrNull)
+        {
+            holder.SetActive(_isOn);
+        }
+        else
         {
             _graphic.enabled = _isOn;
         }

@@ -95,7 +95,7 @@ public sealed class Autopilot : Script
             Defeats++;
             controller.Restart();
         }
-        else
+        else if (!controller.IsRunning)
         {
             controller.StartLevel();
         }

@@ -25,6 +25,7 @@ public sealed class GameController : Script
 
     private bool _victory;
     private bool _defeat;
+    private bool _running;
 
     static GameController() => ProcessState.Register(static () => Instance = null);
 
@@ -35,12 +36,15 @@ public sealed class GameController : Script
 
     public bool IsLost => _defeat;
 
+    /// <summary>Started and not yet frozen by its outcome: the only state a pause may freeze and unfreeze.</summary>
+    public bool IsRunning => _running;
+
     public IReadOnlyList<string> NextScenes => _nextScenes;
 
     protected override void Awake()
     {
         Instance = this;
-        var shown = Preferences.GetInt(SavedKeys.Level, SavedKeys.LevelShownDefault);
+        var shown = ShownLevel(Preferences.GetInt(SavedKeys.Level));
         if (_levelText.Exists())
         {
             _levelText!.text = "LEVEL " + shown;
@@ -66,9 +70,11 @@ public sealed class GameController : Script
         }
     }
 
+    /// <summary>Time runs from here, unless a panel holds the pause (then from its release).</summary>
     public void StartLevel()
     {
-        Time.timeScale = 1f;
+        _running = true;
+        ApplyTimeScale();
         _gamePanel.SetActive(true);
         GetComponent<Animator>()?.SetTrigger(GameTrigger);
     }
@@ -138,8 +144,12 @@ public sealed class GameController : Script
         }
     }
 
+    /// <summary>The time scale a running level has with the pause as it is; every other state stays frozen.</summary>
+    internal void ApplyTimeScale() => Time.timeScale = _running && !LevelPause.IsHeld ? 1f : 0f;
+
     private void VictoryDelay()
     {
+        _running = false;
         Time.timeScale = 0f;
         AnalyticsService.NewProgressionEvent(ProgressionStatus.Complete, LevelName());
         Preferences.SetInt(SavedKeys.Level, Preferences.GetInt(SavedKeys.Level) + 1);
@@ -153,11 +163,18 @@ public sealed class GameController : Script
 
     private void DefeatDelay()
     {
+        _running = false;
         Time.timeScale = 0f;
         AnalyticsService.NewProgressionEvent(ProgressionStatus.Fail, LevelName());
         _gamePanel.SetActive(false);
         _defeatPanel.SetActive(true);
     }
+
+    /// <summary>
+    /// The level being played: one more than the levels won. Widened so a save at the counter's
+    /// limit still reads as a number one higher.
+    /// </summary>
+    public static long ShownLevel(int wins) => (long)wins + 1;
 
     private static string LevelName() => "Level_" + Preferences.GetInt(SavedKeys.Level);
 }

@@ -1,8 +1,8 @@
 namespace Stickstorm.Game;
 
 /// <summary>
-/// Every key the game keeps in the preferences store, with the defaults its readers take. Level
-/// texts read "Level" with <see cref="LevelShownDefault"/>; every other integer read defaults to 0.
+/// Every key the game keeps in the preferences store. Every integer read defaults to 0; the
+/// level texts show "Level" plus one (<see cref="GameController.ShownLevel"/>).
 /// </summary>
 public static class SavedKeys
 {
@@ -26,6 +26,4 @@ public static class SavedKeys
 
     /// <summary>How many weapons the weapon bar has unlocked.</summary>
     public const string WeaponProgress = "WeaponProgress";
-
-    public const int LevelShownDefault = 1;
 }

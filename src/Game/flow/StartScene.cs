@@ -23,18 +23,18 @@ public sealed class StartScene : Script
     public void Play() => SceneManager.LoadScene(1);
 
     /// <summary>
-    /// The scene sequential play reaches with this counter: ((level − 1) mod levels) + 1. An edited
-    /// save may hold a negative counter; the remainder is taken as non-negative so it still routes
-    /// to a level scene. 0 when the list has no level scene.
+    /// The scene sequential play is on after this many wins: (wins mod levels) + 1, so no win is
+    /// the first level and a win on the last wraps to the first. An edited save may hold a negative
+    /// counter; the remainder is taken as non-negative so it still routes to a level scene. 0 when
+    /// the list has no level scene.
     /// </summary>
-    public static int SceneFor(int level, int sceneCount)
+    public static int SceneFor(int wins, int sceneCount)
     {
         var levels = sceneCount - 1;
         if (levels < 1)
         {
             return 0;
         }
-        var r = ((level % levels) + levels) % levels;
-        return r == 0 ? sceneCount - 1 : r;
+        return ((wins % levels) + levels) % levels + 1;
     }
 }

@@ -8,7 +8,7 @@ public sealed class Weapon : Script
 {
     public int Ammo;
 
-    [Setting] private float _rateOfFire = 1f;
+    [Setting] private float _rateOfFire;
     [Setting] private float _speed;
     [Setting] private float _damage;
     [Setting] private float _explosionRadius;
@@ -16,7 +16,7 @@ public sealed class Weapon : Script
     [Setting] private float _ricochetDistance;
     [Setting] private float _ricochetDamage;
     [Setting] private bool _ray;
-    [Setting] private float _lifetime = 3f;
+    [Setting] private float _lifetime;
     [Setting] private Projectile? _projectile;
     [Setting] private WeaponItem? _weaponItem;
 
@@ -31,7 +31,9 @@ public sealed class Weapon : Script
 
     public Projectile? ProjectileTemplate => _projectile;
 
-    protected override void Awake() => _shootPoint = FindFirstObjectByType<WeaponController>(includeInactive: true)?.GetShootPoint();
+    internal float RateOfFire => _rateOfFire;
+
+    internal float Lifetime => _lifetime;
 
     protected override void Update()
     {
@@ -47,6 +49,9 @@ public sealed class Weapon : Script
     }
 
     public void SetShooting(bool value) => _shooting = value;
+
+    /// <summary>The controller hands over its shoot point before it first selects this weapon; until then shots start at the weapon.</summary>
+    internal void SetShootPoint(Transform? shootPoint) => _shootPoint = shootPoint;
 
     /// <summary>Aims horizontally: the height of the target never tilts the shot.</summary>
     public void SetEnemyPosition(Vector3 enemyPosition)

@@ -59,6 +59,7 @@ public sealed class WeaponController : Script
             _currentWeapon.gameObject.SetActive(false);
         }
         _currentWeapon = weapon;
+        weapon.SetShootPoint(_shootPoint);
         weapon.gameObject.SetActive(true);
         OnWeaponsSelected?.Invoke(weapon);
     }

@@ -10,7 +10,8 @@ public sealed class WeaponItem : Script
     public int Ammo;
     public bool Drop;
 
-    [Setting] private float _delay = 1f;
+    [Setting] private float _delay;
+    [Setting] private AudioClip? _pickupSound;
 
     static WeaponItem() => ProcessState.Register(Unsubscribe);
 
@@ -46,6 +47,8 @@ public sealed class WeaponItem : Script
             return;
         }
         OnWeaponsPickedUp?.Invoke(this);
+        // From a speaker of its own: the pickup goes at the end of this frame, the sound must not.
+        AudioSource.PlayClipAtPoint(_pickupSound, transform.position);
         Destroy(gameObject);
     }
 

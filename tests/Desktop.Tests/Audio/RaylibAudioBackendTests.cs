@@ -7,10 +7,9 @@ public sealed class RaylibAudioBackendTests
     [Fact]
     public void Plays_overlapping_voices_on_the_device_or_says_once_that_it_plays_silent()
     {
-        using var world = new TestWorld();
+        var backend = RaylibAudioBackend.Open();
+        using var world = new TestWorld(audio: backend);
         var audio = world.Core.GetSystem<AudioSystem>()!;
-        var backend = new RaylibAudioBackend();
-        audio.backend = backend;
         var source = new GameObject("Speaker").AddComponent<AudioSource>();
         source.clip = AudioClip.Synthesize("beep", new SoundSettings { wave = SoundWave.Sine, sustain = 0.05f, decay = 0.05f });
         source.loop = true;
@@ -21,11 +20,11 @@ public sealed class RaylibAudioBackendTests
         AudioListener.pause = true;
         world.StepFrames(3);
         AudioListener.pause = false;
-        world.StepSeconds(0.3f);
+        world.StepSeconds(1f);
 
         Assert.True(source.isPlaying);
         Assert.Equal(1, audio.voiceCount);
         var warnings = world.Log.FindAll(line => line.Contains("audio", StringComparison.Ordinal));
-        Assert.Equal(backend.HasDevice ? 0 : 1, warnings.Count);
+        Assert.Equal(backend is SilentAudioBackend ? [$"Warning: {RaylibAudioBackend.NoDeviceMessage}"] : [], warnings);
     }
 }

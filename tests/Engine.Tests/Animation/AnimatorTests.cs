@@ -56,6 +56,27 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void An_any_state_transition_held_by_a_bool_fires_once_and_lets_its_state_play_on()
+    {
+        const string controller = """
+            parameters:
+              Go: bool
+            default: Rest
+            states:
+              Rest: { clip: "clip:Rest" }
+              Slide: { clip: "clip:Slide" }
+            transitions:
+              - { from: any, to: Slide, when: [Go] }
+            """;
+        using var world = AnimationFixtures.World(controller);
+        var (animator, bone, _) = AnimationFixtures.Load(world);
+        animator.SetBool("Go", true);
+        world.StepSeconds(1f);
+        Assert.Equal("Slide", animator.GetCurrentStateName());
+        Assert.InRange(bone.localPosition.X, 4.8f, 5.01f);
+    }
+
+    [Fact]
     public void Play_with_a_normalized_time_starts_mid_clip_and_advances_from_there()
     {
         using var world = AnimationFixtures.World();
@@ -254,13 +275,13 @@ public sealed class AnimatorTests
             rigComponents: "{ Animator: { controller: \"controller:test\" }, EventProbe: {} }",
             extra:
             [
-                ("clips/Rest.clip.yaml", "loop: true\nlength: 1\nevents: [{ time: 0.5, function: Step }]\ntracks: []"),
+                ("clips/Rest.clip.yaml", "loop: true\nlength: 1\nevents: [{ time: 0.5, function: Step }, { time: 0, function: Begin }]\ntracks: []"),
                 ("clips/Slide.clip.yaml", "length: 2\nevents: [{ time: 2, function: End }, { time: 0, function: Begin }]\ntracks: []"),
             ]);
         var (animator, _, _) = AnimationFixtures.Load(world);
         var probe = animator.GetComponent<EventProbe>()!;
-        world.StepSeconds(3f);
-        Assert.Equal(["Step", "Step", "Step"], probe.Calls);
+        world.StepSeconds(2.75f);
+        Assert.Equal(["Begin", "Step", "Begin", "Step", "Begin", "Step"], probe.Calls);
 
         probe.Calls.Clear();
         animator.Play("Slide");

@@ -44,6 +44,18 @@ public sealed class ClipPlayerTests
         Assert.True(player.IsPlaying("Bent"));
     }
 
+    [Fact]
+    public void A_looping_clip_calls_its_events_on_every_cycle_including_those_at_its_start()
+    {
+        using var world = AnimationFixtures.World(
+            rigComponents: "{ Animation: { clip: \"clip:Rest\" }, EventProbe: {} }",
+            extra: [("clips/Rest.clip.yaml", "loop: true\nlength: 1\nevents: [{ time: 0, function: Begin }, { time: 0.5, function: Step }]\ntracks: []")]);
+        var (_, bone, _) = AnimationFixtures.Load(world);
+        world.StepSeconds(2.75f);
+        Assert.Equal(["Begin", "Step", "Begin", "Step", "Begin", "Step"], bone.parent!.GetComponent<EventProbe>()!.Calls);
+        Assert.Empty(world.Log);
+    }
+
     [Theory]
     [InlineData("Default", "Rest", true)]
     [InlineData("Once", "Rest", false)]

@@ -35,7 +35,7 @@ public sealed class AudioSourceTests
 
     private static AudioSource Source(string name) => Array.Find(Object.FindObjectsByType<AudioSource>(), s => s.name == name)!;
 
-    private static SilentAudioBackend Recorder(TestWorld world) => (SilentAudioBackend)world.Core.GetSystem<AudioSystem>()!.backend;
+    private static SilentAudioBackend Recorder(TestWorld world) => world.Audio;
 
     private static float Energy(SilentAudioBackend recorder, int samples)
     {
@@ -65,12 +65,96 @@ public sealed class AudioSourceTests
         coin.PlayOneShot(coin.clip, 0.5f);
         Assert.Equal(4, audio.voiceCount);
         Assert.True(coin.isPlaying);
-        Assert.Equal(["beep", "coin", "coin", "coin", "coin"], Recorder(world).Played);
+        world.Step();
+        Assert.Equal(["beep", "coin"], Recorder(world).Played);
+        coin.PlayOneShot(coin.clip);
+        world.Step();
+        Assert.Equal(["beep", "coin", "coin"], Recorder(world).Played);
 
         world.StepSeconds(0.2f);
         Assert.False(coin.isPlaying);
+        world.StepSeconds(1f);
         Assert.Equal(1, audio.voiceCount);
         Assert.Equal(1, Recorder(world).ActiveVoices);
+    }
+
+    [Fact]
+    public void A_voice_the_device_starts_late_still_plays_its_tail_after_the_engine_clock_passed_its_end()
+    {
+        using var world = World();
+        var recorder = Recorder(world);
+        Source("Music").Stop();
+        var coin = Source("Coin");
+        coin.Play();
+        world.Step();
+
+        // The device lags the frame clock: the engine has counted past the 0.1 s clip before any
+        // sample reached the speaker, and the whole clip must still come out.
+        world.StepSeconds(0.15f);
+        Assert.False(coin.isPlaying);
+        var heard = new float[coin.clip!.samples];
+        recorder.Render(heard);
+        Assert.InRange(Array.FindLastIndex(heard, s => s != 0f) + 1, coin.clip.samples - 200, coin.clip.samples);
+
+        // A voice the device never finishes is stopped well after its clip's length.
+        coin.Play();
+        world.StepSeconds(1f);
+        Assert.Equal(0, recorder.ActiveVoices);
+        Assert.Equal(0, world.Core.GetSystem<AudioSystem>()!.voiceCount);
+    }
+
+    [Fact]
+    public void A_voice_started_and_stopped_within_a_frame_never_reaches_the_device()
+    {
+        using var world = World();
+        world.Step();
+        var recorder = Recorder(world);
+        var played = recorder.PlayCount;
+        var coin = Source("Coin");
+        coin.playOnAwake = true;
+
+        // What a pool does at warm-up: the copy wakes (its sound starts) and is switched off at once.
+        coin.gameObject.SetActive(false);
+        coin.gameObject.SetActive(true);
+        coin.gameObject.SetActive(false);
+        world.Step();
+
+        Assert.Equal(played, recorder.PlayCount);
+    }
+
+    [Fact]
+    public void A_clip_played_at_a_point_sounds_to_its_end_and_its_speaker_then_goes()
+    {
+        using var world = World();
+        Source("Music").Stop();
+        var clip = Source("Coin").clip;
+
+        AudioSource.PlayClipAtPoint(clip, new Vector3(1, 2, 3), 0.5f);
+        world.Step();
+
+        Assert.Equal("coin", world.Audio.Played[^1]);
+        var speaker = Array.Find(Object.FindObjectsByType<AudioSource>(), s => s.name == "One shot audio")!;
+        Assert.Equal(new Vector3(1, 2, 3), speaker.transform.position);
+        world.StepSeconds(clip!.length + AudioSystem.TailAllowance + 0.1f);
+        Assert.False(speaker.Exists());
+        Assert.Equal(0, world.Audio.ActiveVoices);
+    }
+
+    [Fact]
+    public void Restarting_a_source_lets_the_tail_of_its_ended_clip_play_out()
+    {
+        using var world = World();
+        var recorder = Recorder(world);
+        Source("Music").Stop();
+        var coin = Source("Coin");
+        coin.Play();
+        world.StepSeconds(0.12f);
+        coin.Play();
+        world.Step();
+        Assert.Equal(2, recorder.ActiveVoices);
+
+        coin.Stop();
+        Assert.Equal(0, recorder.ActiveVoices);
     }
 
     [Fact]
@@ -92,6 +176,7 @@ public sealed class AudioSourceTests
     public void The_listener_pause_silences_the_mix_and_resumes_it_where_it_was()
     {
         using var world = World();
+        world.Step();
         var recorder = Recorder(world);
         Assert.True(Energy(recorder, 2000) > 1f);
 
@@ -128,15 +213,23 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Source_volume_and_listener_volume_scale_what_sounds()
+    public void Source_volume_one_shot_scale_and_listener_volume_scale_what_sounds()
     {
         using var world = World();
         var recorder = Recorder(world);
         Source("Music").Stop();
-        Source("Coin").Play();
+        var coin = Source("Coin");
+        coin.Play();
+        world.Step();
         var full = Energy(recorder, 500);
-        Source("Coin").Play();
-        Source("Coin").volume = 0.4f;
+        coin.Play();
+        world.Step();
+        coin.volume = 0.4f;
+        Assert.Equal(full * 0.25f, Energy(recorder, 500), 3);
+        coin.Stop();
+        coin.volume = 0.8f;
+        coin.PlayOneShot(coin.clip, 0.5f);
+        world.Step();
         Assert.Equal(full * 0.25f, Energy(recorder, 500), 3);
         AudioListener.volume = 0f;
         Assert.Equal(0f, Energy(recorder, 500));

@@ -6,7 +6,7 @@ public sealed class HapticsTests
     public void The_off_switch_drops_every_request_until_it_is_cleared()
     {
         using var world = new TestWorld();
-        var recorder = Assert.IsType<HapticsRecorder>(Haptics.Device);
+        var recorder = world.Haptics;
         Haptics.Vibrate(40);
         Haptics.Off = true;
         Haptics.Vibrate(500);

@@ -38,6 +38,27 @@ public sealed class SynthesizerTests
         Assert.True(Math.Abs(a[^1]) < 0.01f, "the decay ends near silence");
     }
 
+    [Theory]
+    [InlineData(SoundWave.Square, 0.25f, 0f, 0f)]
+    [InlineData(SoundWave.Square, 0.45f, 0f, 0f)]
+    [InlineData(SoundWave.Square, 0.3f, 0f, 0.15f)]
+    [InlineData(SoundWave.Sawtooth, 0.5f, 0f, 0f)]
+    [InlineData(SoundWave.Noise, 0.5f, 0.02f, 0.1f)]
+    public void A_clip_fades_in_and_out_and_carries_no_offset(SoundWave wave, float duty, float attack, float decay)
+    {
+        var samples = Samples(AudioClip.Synthesize("edge", new SoundSettings { wave = wave, dutyCycle = duty, frequency = 523, notes = [0, 4, 7], noteLength = 0.05f, attack = attack, sustain = 0.15f, punch = 0.3f, decay = decay, volume = 0.5f }));
+
+        var peak = Peak(samples);
+        Assert.True(Math.Abs(samples[1]) < 0.02f * peak, $"starts at {samples[1] / peak:P1} of its peak");
+        Assert.True(Math.Abs(samples[^2]) < 0.02f * peak, $"ends at {samples[^2] / peak:P1} of its peak");
+        var mean = 0.0;
+        foreach (var s in samples)
+        {
+            mean += s;
+        }
+        Assert.True(Math.Abs(mean / samples.Length) < 1e-4, $"offset {mean / samples.Length}");
+    }
+
     [Fact]
     public void Pitch_and_seed_change_the_samples_and_volume_scales_them()
     {

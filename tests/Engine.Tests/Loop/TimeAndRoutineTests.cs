@@ -13,16 +13,30 @@ public sealed class TimeAndRoutineTests : IDisposable
     [InlineData(0.02f, 1f, 1)]
     [InlineData(0.05f, 1f, 2)]
     [InlineData(0.1f, 1f, 5)]
+    [InlineData(0.25f, 1f, 5)]
     [InlineData(0.5f, 1f, 5)]
     [InlineData(0.05f, 0f, 0)]
     [InlineData(0.02f, 2f, 2)]
+    [InlineData(0.1f, 2f, 5)]
     public void Frame_clock_runs_the_fixed_steps_that_fit(float realDt, float timeScale, int steps)
     {
         var clock = new FrameClock();
         var advance = clock.Advance(realDt, timeScale);
         Assert.Equal(steps, advance.FixedSteps);
         Assert.Equal(Math.Min(realDt, 0.1f) * timeScale, advance.DeltaTime, 5);
-        Assert.Equal(Math.Min(realDt, 0.1f), advance.UnscaledDeltaTime, 5);
+        Assert.Equal(realDt, advance.UnscaledDeltaTime, 5);
+    }
+
+    [Fact]
+    public void A_long_frame_clamps_game_time_but_unscaled_time_is_its_real_duration()
+    {
+        var clock = new GameObject("Clock").AddComponent<Waiter>();
+        _world.Host.Step(0.25f);
+        _world.Host.Step(0.25f);
+        Assert.Equal((0.1f, 0.25f), clock.LastFrame);
+        Assert.Equal(0.2f, Time.time, 5);
+        Assert.Equal(0.5f, Time.unscaledTime, 5);
+        Assert.Equal(0.5f, Time.realtimeSinceStartup, 5);
     }
 
     [Fact]
@@ -35,6 +49,16 @@ public sealed class TimeAndRoutineTests : IDisposable
             total += clock.Advance(1f / 60f, 1f).FixedSteps;
         }
         Assert.Equal(50, total);
+    }
+
+    [Fact]
+    public void Inside_FixedUpdate_delta_time_is_the_fixed_step()
+    {
+        var clock = new GameObject("Clock").AddComponent<Waiter>();
+        _world.Host.Step(0.1f);
+        Assert.Equal(5, clock.FixedSteps);
+        Assert.Equal(0.02f, clock.FixedDelta);
+        Assert.Equal(0.1f, clock.LastFrame.Scaled, 5);
     }
 
     [Fact]
@@ -100,6 +124,21 @@ public sealed class TimeAndRoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_repeating_call_comes_after_its_delay_then_at_its_rate_until_cancelled()
+    {
+        var caller = new GameObject("Caller").AddComponent<Waiter>();
+        caller.InvokeRepeating(nameof(Waiter.Ring), 0.5f, 0.25f);
+        _world.StepSeconds(0.45f);
+        Assert.Equal(0, caller.Rings);
+        // Due at 0.5, 0.75, 1.0, 1.25 and 1.5 s.
+        _world.StepSeconds(1.15f);
+        Assert.Equal(5, caller.Rings);
+        caller.CancelInvoke(nameof(Waiter.Ring));
+        _world.StepSeconds(1f);
+        Assert.Equal(5, caller.Rings);
+    }
+
+    [Fact]
     public void Delayed_call_to_a_missing_method_logs_once_and_does_nothing()
     {
         var caller = new GameObject("Caller").AddComponent<Waiter>();
@@ -128,8 +167,16 @@ public sealed class TimeAndRoutineTests : IDisposable
         public int Rings;
         public bool Done;
         public List<string> Order = new();
+        public (float Scaled, float Unscaled) LastFrame;
+        public float FixedDelta;
 
-        protected override void FixedUpdate() => FixedSteps++;
+        protected override void FixedUpdate()
+        {
+            FixedSteps++;
+            FixedDelta = Time.deltaTime;
+        }
+
+        protected override void Update() => LastFrame = (Time.deltaTime, Time.unscaledDeltaTime);
 
         public IEnumerator WaitScaled(float seconds)
         {

@@ -32,6 +32,24 @@ public sealed class AgentTests : IDisposable
     }
 
     [Fact]
+    public void Waypoints_asked_of_a_fresh_field_lead_round_a_wall_to_the_goal()
+    {
+        Level();
+        Block("Wall", new Vector3(0, 1, 2), new Vector3(10, 2, 0.3f));
+        var grid = Nav.CurrentGrid()!;
+        var at = new Vector3(2, 0, 0);
+        var goal = new Vector3(2, 0, 5);
+        var legs = 0;
+        while (at != goal && legs++ < 50)
+        {
+            Assert.True(NavMesh.NextWaypoint(at, goal, out var next), $"no way on from {at}");
+            Assert.True(grid.LineClear(at, next), $"the leg {at} to {next} crosses the wall");
+            at = next;
+        }
+        Assert.Equal(goal, at);
+    }
+
+    [Fact]
     public void An_obstacle_gate_blocks_until_it_is_switched_off()
     {
         Level();
@@ -148,16 +166,19 @@ public sealed class AgentTests : IDisposable
         Assert.InRange(inside.transform.position.X, 1.4f, 1.9f);
     }
 
-    [Fact]
-    public void An_agent_turns_towards_where_it_walks_and_slows_at_the_stopping_distance()
+    [Theory]
+    [InlineData(true, 3.7f, 4.05f)]
+    [InlineData(false, 4f, 4.1f)]
+    public void An_agent_turns_towards_where_it_walks_and_stops_at_the_stopping_distance(bool autoBraking, float min, float max)
     {
         Level();
         var agent = Agent("Agent", new Vector3(0, 0, 0));
         agent.stoppingDistance = 2f;
+        agent.autoBraking = autoBraking;
         agent.SetDestination(new Vector3(6, 0, 0));
         _world.StepSeconds(5f);
-        Assert.Equal(4f, agent.transform.position.X, 0);
-        Assert.InRange(agent.transform.position.X, 3.7f, 4.05f);
+        // Without braking it arrives at full speed and halts in the step that comes within reach.
+        Assert.InRange(agent.transform.position.X, min, max);
         Assert.Equal(1f, agent.transform.forward.X, 2);
         Assert.Equal(Vector3.Zero, agent.velocity);
     }

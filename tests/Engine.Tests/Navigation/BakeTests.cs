@@ -40,6 +40,32 @@ public sealed class BakeTests : IDisposable
         Assert.True(grid.LineClear(new Vector3(-9, 0, -5), new Vector3(-5, 0.2f, -5)));
     }
 
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, false)]
+    public void A_diagonal_step_needs_both_side_cells_free(bool blockRight, bool blockFront, bool clear)
+    {
+        // Cells of 0.25 with edges on the axes and no erosion: the step from the cell below-left
+        // of the origin to the one above-right passes the corner the two side cells share.
+        Level().GetComponent<NavMeshSurface>()!.agentRadius = 0f;
+        if (blockRight)
+        {
+            Block("Right", new Vector3(0.125f, 1, -0.125f), new Vector3(0.1f, 2, 0.1f));
+        }
+        if (blockFront)
+        {
+            Block("Front", new Vector3(-0.125f, 1, 0.125f), new Vector3(0.1f, 2, 0.1f));
+        }
+        var from = new Vector3(-0.125f, 0, -0.125f);
+        var to = new Vector3(0.125f, 0, 0.125f);
+        Assert.True(Grid.IsWalkable(from) && Grid.IsWalkable(to));
+        Assert.Equal(clear, Grid.LineClear(from, to));
+        Assert.True(NavMesh.NextWaypoint(from, to, out var waypoint));
+        Assert.Equal(clear, Vector3.Distance(waypoint, to) < 1e-3f);
+    }
+
     [Fact]
     public void A_surface_without_floor_colliders_uses_its_own_area()
     {

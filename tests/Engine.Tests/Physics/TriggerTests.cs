@@ -50,6 +50,18 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void Two_trigger_volumes_never_report_each_other()
+    {
+        Record(Box("Pad", Vector3.Zero, new Vector3(2, 2, 2), trigger: true));
+        var spark = Sphere("Spark", new Vector3(-3, 0, 0), 0.2f, trigger: true);
+        Record(spark);
+        Body(spark).velocity = new Vector3(6, 0, 0);
+        _world.StepSeconds(1f);
+        Assert.True(spark.transform.position.X > 2f);
+        Assert.Empty(Journal);
+    }
+
+    [Fact]
     public void Deactivating_inside_a_trigger_sends_no_exit_and_reactivating_gives_a_fresh_enter()
     {
         Record(Box("Pad", Vector3.Zero, new Vector3(4, 4, 4), trigger: true));
@@ -192,5 +204,34 @@ public sealed class TriggerTests : IDisposable
         Body(spark).velocity = new Vector3(0, 0, 40);
         _world.StepFrames(10);
         Assert.Equal(["Spark:Enter:Wall", "Spark:Exit:Wall"], Journal.Where(e => e.StartsWith("Spark")));
+    }
+
+    [Fact]
+    public void An_object_destroyed_by_its_trigger_handler_meets_nothing_in_the_later_steps_of_the_frame()
+    {
+        Record(Box("Near", new Vector3(0, 0, 1), new Vector3(2, 2, 0.2f)));
+        Record(Box("Behind", new Vector3(0, 0, 2), new Vector3(2, 2, 0.2f)));
+        var spark = Sphere("Spark", Vector3.Zero, 0.2f, trigger: true);
+        var vanisher = spark.AddComponent<Vanisher>();
+        Body(spark).velocity = new Vector3(0, 0, 20);
+        // Five fixed steps of 0.4 m: the second meets Near, the fifth would meet Behind.
+        _world.Host.Step(0.1f);
+        Assert.Equal(["Spark:Enter:Near"], Journal);
+        Assert.Equal(0, vanisher.SeesItself);
+        Assert.False(spark.Exists());
+    }
+
+    /// <summary>Destroys its object at the first touch, then asks whether queries still find it.</summary>
+    private sealed class Vanisher : Script
+    {
+        public int SeesItself = -1;
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            Journal.Add($"{name}:Enter:{other.name}");
+            Object.Destroy(gameObject);
+            var own = GetComponent<Collider>();
+            SeesItself = Physics.OverlapSphere(transform.position, 0.5f, Physics.AllLayers, QueryTriggerInteraction.Collide).Count(c => c == own);
+        }
     }
 }

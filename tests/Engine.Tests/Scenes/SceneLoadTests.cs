@@ -99,6 +99,7 @@ public sealed class SceneLoadTests
         Assert.True(keeper.Exists());
         Assert.Equal("DontDestroyOnLoad", keeper.scene.name);
         Assert.Equal(["A", "A1", "B", "Keeper"], Object.FindObjectsByType<Probe>().Select(p => p.name));
+        Assert.Equal("A", Object.FindFirstObjectByType<Probe>()!.name);
     }
 
     [Fact]

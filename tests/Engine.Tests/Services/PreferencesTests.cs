@@ -29,6 +29,12 @@ public sealed class PreferencesTests : IDisposable
             Assert.False(Preferences.HasKey("Coins"));
             Assert.Equal(7, Preferences.GetInt("Coins", 7));
             Assert.Equal(1f, Preferences.GetFloat("Level", 1f));
+            Preferences.DeleteKey("Volume");
+        }
+        using (new TestWorld(dataDirectory: _dataDirectory))
+        {
+            Assert.False(Preferences.HasKey("Volume"));
+            Assert.Equal(3, Preferences.GetInt("Level"));
         }
     }
 
@@ -80,5 +86,41 @@ public sealed class PreferencesTests : IDisposable
             lastCounter = counter;
         }
         Assert.True(lastCounter > 0, "the writer never finished a single write");
+    }
+
+    /// <summary>A data directory that cannot be made: a plain file sits where it should be.</summary>
+    private string Blocked()
+    {
+        var path = Path.Combine(_dataDirectory, "taken");
+        File.WriteAllText(path, "not a folder");
+        return path;
+    }
+
+    [Fact]
+    public void An_unwritable_data_directory_is_reported_in_one_line_however_long_the_game_runs()
+    {
+        using var world = new TestWorld(dataDirectory: Blocked());
+        for (var frame = 0; frame < 75 * 60; frame++)
+        {
+            Preferences.SetInt("Counter", frame);
+            world.Step();
+        }
+        Assert.Single(world.Log, l => l.Contains("could not save preferences"));
+    }
+
+    [Fact]
+    public void An_unwritable_data_directory_shows_a_notice_and_retries_until_it_can_write()
+    {
+        var blocked = Blocked();
+        using var world = new TestWorld(dataDirectory: blocked);
+        Preferences.SetInt("Level", 2);
+        world.Step();
+        Assert.Contains(Notice.messages, m => m.StartsWith("Progress will not be saved") && m.Contains(blocked));
+
+        File.Delete(blocked);
+        Directory.CreateDirectory(blocked);
+        world.StepSeconds((float)PreferencesStore.LongestRetryDelay);
+        Assert.Contains("\"Level\": 2", File.ReadAllText(Path.Combine(blocked, "prefs.json")));
+        Assert.Single(world.Log, l => l.Contains("saved to") && l.Contains("again"));
     }
 }

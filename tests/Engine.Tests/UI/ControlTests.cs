@@ -17,6 +17,11 @@ public sealed class ControlTests
                     components:
                       RectTransform: { anchorMin: [0, 0], anchorMax: [1, 1], sizeDelta: [0, 0] }
                       Image: { sprite: "sprite:check", raycastTarget: false }
+                    children:
+                      - name: Tick
+                        components:
+                          RectTransform: { sizeDelta: [40, 40] }
+                          Image: { sprite: "sprite:check", raycastTarget: false }
               - name: Choice
                 components:
                   RectTransform: { anchor: [0, 0], pivot: [0, 0], anchoredPosition: [500, 100], sizeDelta: [300, 60] }
@@ -54,7 +59,7 @@ public sealed class ControlTests
 
         Assert.Equal([false, true, false], seen);
         Assert.True(toggle.isOn);
-        Assert.True(UiFixture.Find<Image>("Check").enabled);
+        Assert.True(UiFixture.Find<Image>("Tick").gameObject.activeInHierarchy);
     }
 
     [Fact]
@@ -65,12 +70,17 @@ public sealed class ControlTests
         var calls = 0;
         toggle.onValueChanged.AddListener(v =>
         {
-            calls++;
-            toggle.isOn = v;
+            // Bounded, so a toggle that wrongly notifies fails here instead of overflowing the stack.
+            if (++calls < 10)
+            {
+                toggle.isOn = v;
+            }
         });
         toggle.isOn = false;
         Assert.Equal(1, calls);
-        Assert.False(UiFixture.Find<Image>("Check").enabled);
+        // The graphic hides with what sits on it.
+        Assert.False(UiFixture.Find<Image>("Check").gameObject.activeInHierarchy);
+        Assert.False(UiFixture.Find<Image>("Tick").gameObject.activeInHierarchy);
     }
 
     [Fact]
@@ -139,6 +149,19 @@ public sealed class ControlTests
         Assert.Equal(0, clicks);
 
         UiFixture.Click(world, 150, 550);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_click_pressed_and_released_within_one_frame_clicks()
+    {
+        using var world = UiFixture.Loaded(Controls);
+        var clicks = 0;
+        UiFixture.Find<Button>("Start").onClick.AddListener(() => clicks++);
+        world.Input.MovePointer(new Vector2(150, 550));
+        world.Input.PressMouse(0);
+        world.Input.ReleaseMouse(0);
+        world.Step();
         Assert.Equal(1, clicks);
     }
 

@@ -39,6 +39,43 @@ public sealed class GameControllerTests
         }
     }
 
+    [Theory]
+    [InlineData(1, "LEVEL 2", "Level_1")]
+    [InlineData(2, "LEVEL 3", "Level_2")]
+    [InlineData(int.MaxValue, "LEVEL 2147483648", "Level_2147483647")]
+    public void The_shown_level_is_the_one_being_played_and_analytics_keep_the_counter(int wins, string shown, string name)
+    {
+        using var world = LevelFixture.World();
+        var events = new Events();
+        AnalyticsService.AddSink(events);
+        AnalyticsService.Initialize();
+        Preferences.SetInt(SavedKeys.Level, wins);
+        world.LoadScene("a");
+        world.Step();
+
+        Assert.Equal(shown, LevelFixture.TextOf("UI/InPlay/Level"));
+        Assert.Equal(shown + "\nCOMPLETE", LevelFixture.TextOf("UI/Victory/Level"));
+        Assert.Equal(["Start " + name], events.Lines);
+    }
+
+    [Fact]
+    public void Each_win_moves_the_shown_level_on_by_one()
+    {
+        var (world, _) = Start();
+        using (world)
+        {
+            GameController.Instance!.StartLevel();
+            GameController.Instance.Victory();
+            world.StepSeconds(2.1f);
+            Assert.Equal("LEVEL 1\nCOMPLETE", LevelFixture.TextOf("UI/Victory/Level"));
+
+            GameController.Instance.NextLevel();
+            world.Step();
+            Assert.Equal("LEVEL 2", LevelFixture.TextOf("UI/InPlay/Level"));
+            Assert.Equal("LEVEL 2\nCOMPLETE", LevelFixture.TextOf("UI/Victory/Level"));
+        }
+    }
+
     [Fact]
     public void Victory_after_its_delay_pays_the_reward_and_advances_the_level()
     {

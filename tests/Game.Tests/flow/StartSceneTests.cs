@@ -2,14 +2,19 @@ namespace Stickstorm.Game.Tests.Flow;
 
 public sealed class StartSceneTests
 {
+    // Six level scenes: with no win sequential play is on scene 1, after six it has wrapped back to it.
     [Theory]
-    [InlineData(7, 7, 1)]
-    [InlineData(6, 7, 6)]
-    [InlineData(12, 7, 6)]
-    [InlineData(1, 7, 1)]
-    [InlineData(0, 7, 6)]
-    [InlineData(-1, 7, 5)]
-    [InlineData(-6, 7, 6)]
+    [InlineData(0, 7, 1)]
+    [InlineData(1, 7, 2)]
+    [InlineData(2, 7, 3)]
+    [InlineData(5, 7, 6)]
+    [InlineData(6, 7, 1)]
+    [InlineData(7, 7, 2)]
+    [InlineData(12, 7, 1)]
+    [InlineData(int.MaxValue, 7, 2)]
+    [InlineData(-1, 7, 6)]
+    [InlineData(-6, 7, 1)]
+    [InlineData(int.MinValue, 7, 5)]
     [InlineData(3, 2, 1)]
     [InlineData(5, 1, 0)]
     public void Saved_level_routes_to_the_scene_sequential_play_reaches(int level, int sceneCount, int scene) =>
@@ -30,13 +35,17 @@ public sealed class StartSceneTests
         Assert.Equal("start", SceneManager.GetActiveScene().name);
     }
 
-    [Fact]
-    public void A_saved_level_loads_its_scene_at_once()
+    [Theory]
+    [InlineData(0, "one")]
+    [InlineData(1, "two")]
+    [InlineData(2, "one")]
+    [InlineData(3, "two")]
+    public void A_saved_level_loads_the_scene_of_the_next_level_at_once(int wins, string scene)
     {
         using var world = World();
-        Preferences.SetInt(SavedKeys.Level, 3);
+        Preferences.SetInt(SavedKeys.Level, wins);
         world.LoadScene("start");
         world.Step();
-        Assert.Equal("one", SceneManager.GetActiveScene().name);
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
     }
 }

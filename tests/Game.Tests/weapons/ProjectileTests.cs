@@ -118,6 +118,22 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal((10f, 10f), (Damage(a), Damage(b)));
     }
 
+    [Theory]
+    [InlineData(0f, 10f, 0f)]
+    [InlineData(2.5f, 10f, 10f)]
+    public void A_frame_of_several_fixed_steps_ends_the_shot_at_the_first_enemy_in_a_line(float radius, float front, float behind)
+    {
+        var first = Grunt(0, 10);
+        var second = Grunt(0, 10.9f);
+        _world.Host.Step(0.02f);
+        var shot = Object.Instantiate(_world.Core.Content.GetTemplate("shot"), new Vector3(0, 1, 9), Quaternion.Identity).GetComponent<Projectile>()!;
+        shot.SetTheParameters(22, 10, radius, 0, 7, 4, false, 2);
+        // Five fixed steps: the first meets the front enemy, the third would reach the one behind.
+        _world.Host.Step(0.1f);
+        Assert.Equal((front, behind), (Damage(first), Damage(second)));
+        Assert.False(shot.Exists());
+    }
+
     [Fact]
     public void The_lifetime_removes_a_shot_that_hits_nothing()
     {

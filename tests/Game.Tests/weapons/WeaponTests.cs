@@ -70,6 +70,21 @@ public sealed class WeaponTests
         Assert.Equal(20f, shot.GetComponent<Rigidbody>()!.velocity.Length(), 2);
     }
 
+    [Theory]
+    [InlineData("Spark")]
+    [InlineData("Fireball")]
+    public void Every_weapon_the_controller_selects_fires_from_its_shoot_point(string tag)
+    {
+        using var world = WeaponFixture.Arena();
+        var hero = Object.FindFirstObjectByType<Player>()!;
+        hero.transform.position = new Vector3(4, 0, -2);
+        var weapon = WeaponFixture.WeaponTagged(tag);
+        WeaponFixture.Controller.SetWeapon(weapon);
+        weapon.SetShooting(true);
+        Assert.True(world.StepUntil(() => WeaponFixture.Shots > 0, 60));
+        Assert.Equal(new Vector3(4, 1, -1.5f), Object.FindFirstObjectByType<Projectile>()!.transform.position);
+    }
+
     [Fact]
     public void Dropping_leaves_a_pickup_with_the_ammunition_and_keeps_the_weapon_as_it_was()
     {

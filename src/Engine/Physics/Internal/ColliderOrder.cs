@@ -34,20 +34,4 @@ internal static class ColliderOrder
             keys.Sort(span);
         }
     }
-
-    /// <summary>Inserts keeping the order; no-op when present.</summary>
-    public static void Insert(List<Collider> items, Collider item)
-    {
-        var id = item.GetInstanceID();
-        var i = items.Count;
-        while (i > 0 && items[i - 1].GetInstanceID() > id)
-        {
-            i--;
-        }
-        if (i > 0 && items[i - 1] == item)
-        {
-            return;
-        }
-        items.Insert(i, item);
-    }
 }

@@ -10,24 +10,25 @@ internal static class PhysicsMessages
     {
         var flag = enter ? ScriptHandlers.TriggerEnter : ScriptHandlers.TriggerExit;
         var go = self.gameObject;
-        TriggerOn(go, other, enter, flag);
+        TriggerOn(go, self, other, enter, flag);
         if (self.Owner is { } owner && owner.gameObject != go && self.IsLive)
         {
-            TriggerOn(owner.gameObject, other, enter, flag);
+            TriggerOn(owner.gameObject, self, other, enter, flag);
         }
     }
 
     public static void Contact(Collider self, Collision collision)
     {
         var go = self.gameObject;
-        ContactOn(go, collision);
+        ContactOn(go, self, collision);
         if (self.Owner is { } owner && owner.gameObject != go && self.IsLive)
         {
-            ContactOn(owner.gameObject, collision);
+            ContactOn(owner.gameObject, self, collision);
         }
     }
 
-    private static void TriggerOn(GameObject go, Collider other, bool enter, ScriptHandlers flag)
+    /// <summary>A handler that switches the object off or destroys it takes the collider out of the world: the rest hear nothing.</summary>
+    private static void TriggerOn(GameObject go, Collider self, Collider other, bool enter, ScriptHandlers flag)
     {
         for (var i = 0; i < go.ComponentCount; i++)
         {
@@ -42,14 +43,14 @@ internal static class PhysicsMessages
                     script.CallTriggerExit(other);
                 }
             }
-            if (!go.activeInHierarchy)
+            if (!self.IsLive)
             {
                 return;
             }
         }
     }
 
-    private static void ContactOn(GameObject go, Collision collision)
+    private static void ContactOn(GameObject go, Collider self, Collision collision)
     {
         for (var i = 0; i < go.ComponentCount; i++)
         {
@@ -57,7 +58,7 @@ internal static class PhysicsMessages
             {
                 script.CallCollisionEnter(collision);
             }
-            if (!go.activeInHierarchy)
+            if (!self.IsLive)
             {
                 return;
             }

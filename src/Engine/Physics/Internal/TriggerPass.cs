@@ -26,7 +26,7 @@ internal sealed class TriggerPass
     {
         trigger.Overlaps ??= new List<Collider>();
         trigger.HasSweepStart = false;
-        ColliderOrder.Insert(_triggers, trigger);
+        InstanceIdOrder.Insert(_triggers, trigger);
     }
 
     public void Untrack(Collider trigger) => _triggers.Remove(trigger);

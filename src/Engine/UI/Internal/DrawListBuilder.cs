@@ -4,8 +4,18 @@ namespace Stickstorm.Engine;
 internal static class DrawListBuilder
 {
     private const float ItemTextInset = 18f;
+    private const float NoticeTop = 170f;
+    private const float NoticeHeight = 64f;
+    private const float NoticeGap = 12f;
+    private const float NoticeFontSize = 34f;
+    private const float NoticePadding = 40f;
 
-    public static void Build(UiLayout layout, Dropdown? open, float scale, UiDrawList list)
+    // Roughly the advance of the interface font per em; the plate only needs to cover the text.
+    private const float NoticeAdvance = 0.6f;
+
+    private static readonly Color s_noticePlate = new(0.06f, 0.08f, 0.13f, 0.88f);
+
+    public static void Build(UiLayout layout, Dropdown? open, NoticeBoard notices, Vector2 canvasSize, float scale, UiDrawList list)
     {
         list.Clear();
         list.Scale = scale;
@@ -26,6 +36,24 @@ internal static class DrawListBuilder
         if (open is not null)
         {
             AddList(list, open, scale);
+        }
+        AddNotices(list, notices, canvasSize, scale);
+    }
+
+    /// <summary>Notices sit over everything, centred under the top of the screen, one plate each.</summary>
+    private static void AddNotices(UiDrawList list, NoticeBoard notices, Vector2 canvasSize, float scale)
+    {
+        for (var i = 0; i < notices.Messages.Count; i++)
+        {
+            var run = notices.RunOf(i);
+            var width = Math.Min(canvasSize.X - 2 * NoticePadding, run.Count * NoticeFontSize * NoticeAdvance + 2 * NoticePadding);
+            var rect = new Rect((canvasSize.X - width) * 0.5f, NoticeTop + i * (NoticeHeight + NoticeGap), width, NoticeHeight).Scaled(scale);
+            ref var plate = ref list.Add();
+            plate.Kind = UiDrawKind.Shape;
+            plate.Rect = rect;
+            plate.Color = s_noticePlate;
+            plate.Shape = SpriteShape.RoundedPanel;
+            AddText(list, run, rect, Color.white, NoticeFontSize * scale, TextAnchor.MiddleCenter);
         }
     }
 

@@ -1,0 +1,10 @@
+namespace Stickstorm.Engine;
+
+public enum GizmoKind
+{
+    WireSphere,
+    Sphere,
+    WireCube,
+    Cube,
+    Line,
+}

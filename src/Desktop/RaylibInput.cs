@@ -6,12 +6,16 @@ namespace Stickstorm.Desktop;
 /// <summary>
 /// The window's devices as the engine's input: keyboard, mouse (the first touch counts as the
 /// left button and moves the pointer), wheel, and the first gamepad's left stick and face buttons.
+/// A key that went down and up between two frames is reported as a tap, so a quick key press is
+/// never lost. WARNING: raylib keeps only the last state of a mouse button, so a press and release
+/// that the window system delivers together (a touchpad tap, a synthetic click) cannot be seen here.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
     private const float StickDeadZone = 0.15f;
 
     private static readonly KeyboardKey[] s_keys = BuildKeyTable();
+    private static readonly Key[] s_engineKeys = BuildReverseTable();
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -21,6 +25,7 @@ public sealed class RaylibInput : IInputBackend
             var key = s_keys[i];
             keys[i] = key != KeyboardKey.Null && Raylib.IsKeyDown(key);
         }
+        PollKeyTaps(snapshot);
         var touching = Raylib.GetTouchPointCount() > 0;
         snapshot.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
         snapshot.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
@@ -41,6 +46,32 @@ public sealed class RaylibInput : IInputBackend
             keys[(int)Key.GamepadY] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp);
             keys[(int)Key.GamepadStart] = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
         }
+    }
+
+    /// <summary>Raylib queues every key that went down since the last frame, even one already up again.</summary>
+    private static void PollKeyTaps(InputSnapshot snapshot)
+    {
+        Array.Clear(snapshot.KeyTaps);
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if ((uint)code < (uint)s_engineKeys.Length && s_engineKeys[code] is var key and not Key.None && !snapshot.Keys[(int)key])
+            {
+                snapshot.KeyTaps[(int)key] = true;
+            }
+        }
+    }
+
+    private static Key[] BuildReverseTable()
+    {
+        var table = new Key[512];
+        for (var i = 0; i < s_keys.Length; i++)
+        {
+            if (s_keys[i] != KeyboardKey.Null)
+            {
+                table[(int)s_keys[i]] = (Key)i;
+            }
+        }
+        return table;
     }
 
     private static KeyboardKey[] BuildKeyTable()

@@ -22,16 +22,23 @@ internal static class GameLauncher
         using (core)
         {
             Stickstorm.Game.GameContentRules.Register();
-            var check = ContentChecker.Run(core.Content);
-            if (!check.Ok)
+            // The full check loads every scene and copies every template; a launch repeats it only
+            // when the content or the code that reads it changed since a check last passed.
+            var stamp = ContentStamp.Of(engineOptions.Content!, [typeof(EngineCore).Assembly, typeof(Stickstorm.Game.GameContentRules).Assembly]);
+            if (options.Check || !ContentStamp.Matches(engineOptions.DataDirectory, stamp))
             {
-                Report(check.Errors);
-                return 1;
-            }
-            if (options.Check)
-            {
-                Console.WriteLine($"content ok: {check.Scenes} scenes, {check.Templates} templates");
-                return 0;
+                var check = ContentChecker.Run(core.Content);
+                if (!check.Ok)
+                {
+                    Report(check.Errors);
+                    return 1;
+                }
+                ContentStamp.Save(engineOptions.DataDirectory, stamp);
+                if (options.Check)
+                {
+                    Console.WriteLine($"content ok: {check.Scenes} scenes, {check.Templates} templates");
+                    return 0;
+                }
             }
             return RunWindow(core, options);
         }

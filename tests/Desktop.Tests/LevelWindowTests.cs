@@ -9,74 +9,6 @@ namespace Stickstorm.Desktop.Tests;
 /// </summary>
 public sealed class LevelWindowTests
 {
-    private sealed class Director : Script
-    {
-        public Action<int>? Act;
-        private int _frame;
-
-        protected override void Update() => Act?.Invoke(++_frame);
-    }
-
-    private static Raylib_cs.Color[] Play(TestDisplay display, TestWorld world, string scene, int frames, Action<int> act, out int width)
-    {
-        // The window opens in this process, so this process must see the display.
-        var previous = Environment.GetEnvironmentVariable("DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
-        try
-        {
-            return Play(world, scene, frames, act, out width);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", previous);
-        }
-    }
-
-    private static Raylib_cs.Color[] Play(TestWorld world, string scene, int frames, Action<int> act, out int width)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"stickstorm-{scene}-{Guid.NewGuid():N}.png");
-        var director = new GameObject("Director");
-        Object.DontDestroyOnLoad(director);
-        director.AddComponent<Director>().Act = act;
-        Raylib_cs.Color[] pixels;
-        using (var host = DesktopHost.Open(new DesktopOptions { ScreenshotPath = path, ScreenshotFrames = frames }, out var problem))
-        {
-            Assert.True(host is not null, problem);
-            using var ui = new UiPainter();
-            host!.AddOverlay(ui);
-            Assert.Equal(0, host.Run(world.Core, scene));
-            var image = Raylib.LoadImage(path);
-            width = image.Width;
-            pixels = new Raylib_cs.Color[image.Width * image.Height];
-            for (var y = 0; y < image.Height; y++)
-            {
-                for (var x = 0; x < image.Width; x++)
-                {
-                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-                }
-            }
-            Raylib.UnloadImage(image);
-        }
-        KeepOrDelete(path, scene);
-        return pixels;
-    }
-
-    /// <summary>With STICKSTORM_TEST_SHOTS set to a folder, each test's picture is kept there to be looked at.</summary>
-    private static void KeepOrDelete(string path, string scene)
-    {
-        var keep = Environment.GetEnvironmentVariable("STICKSTORM_TEST_SHOTS");
-        if (string.IsNullOrEmpty(keep))
-        {
-            File.Delete(path);
-            return;
-        }
-        Directory.CreateDirectory(keep);
-        var test = new System.Diagnostics.StackTrace().GetFrames()
-            .Select(f => f.GetMethod())
-            .FirstOrDefault(m => m?.DeclaringType == typeof(LevelWindowTests) && m.GetCustomAttributes(typeof(SkippableFactAttribute), false).Length > 0)?.Name ?? scene;
-        File.Move(path, Path.Combine(keep, test + ".png"), overwrite: true);
-    }
-
     private static int Count(Raylib_cs.Color[] pixels, Func<Raylib_cs.Color, bool> match) => pixels.Count(match);
 
     [SkippableFact]
@@ -86,7 +18,7 @@ public sealed class LevelWindowTests
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         // The button sits at 80% of the height, centred: (640, 576) in a 1280×720 window.
-        Play(display!, world, "start", 12, frame =>
+        WindowPlay.Play(display!, world, "start", 12, frame =>
         {
             world.Input.MovePointer(new Vector2(640, 576));
             if (frame == 3)
@@ -102,13 +34,40 @@ public sealed class LevelWindowTests
     }
 
     [SkippableFact]
+    public void A_quick_click_within_one_frame_and_enter_press_the_buttons()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        WindowPlay.Play(display!, world, "start", 20, frame =>
+        {
+            if (frame == 3)
+            {
+                world.Input.MovePointer(new Vector2(640, 576));
+                world.Input.PressMouse(0);
+                world.Input.ReleaseMouse(0);
+            }
+            if (frame == 10)
+            {
+                world.Input.Press(Key.Enter);
+            }
+            if (frame == 12)
+            {
+                world.Input.Release(Key.Enter);
+            }
+        }, out _);
+        Assert.Equal("level-01", SceneManager.GetActiveScene().name);
+        Assert.True(GameController.Instance!.IsRunning, "Enter pressed TAP TO START");
+    }
+
+    [SkippableFact]
     public void A_level_in_play_shows_the_hero_the_grunts_and_the_coin_counter()
     {
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         Stickstorm.Game.Autopilot.Start(world.Input);
-        var pixels = Play(display!, world, "level-01", 200, _ => { }, out var width);
+        var pixels = WindowPlay.Play(display!, world, "level-01", 200, _ => { }, out var width);
 
         Assert.True(GameController.Instance!.IsWon == false && Time.timeScale == 1f, "the level is being played");
         Assert.True(Count(pixels, c => c.B > c.R + 60 && c.B > c.G + 40) > 200, "the deep blue hero is on screen");
@@ -123,7 +82,7 @@ public sealed class LevelWindowTests
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
-        var pixels = Play(display!, world, "level-01", 200, frame =>
+        var pixels = WindowPlay.Play(display!, world, "level-01", 200, frame =>
         {
             if (frame == 3)
             {
@@ -136,7 +95,8 @@ public sealed class LevelWindowTests
         }, out var width);
 
         Assert.Equal(1, Preferences.GetInt(SavedKeys.Level));
-        var next = pixels[576 * width + 640];
+        // The button sits at 86% of the height, below the progress bars.
+        var next = pixels[619 * width + 640];
         Assert.True(next.G > 150 && next.R < 100, $"the NEXT button is green, found {next.R},{next.G},{next.B}");
     }
 
@@ -146,7 +106,7 @@ public sealed class LevelWindowTests
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
-        var pixels = Play(display!, world, "level-01", 40, frame =>
+        var pixels = WindowPlay.Play(display!, world, "level-01", 40, frame =>
         {
             if (frame == 3)
             {
@@ -170,13 +130,80 @@ public sealed class LevelWindowTests
     }
 
     [SkippableFact]
+    public void F12_saves_one_picture_in_the_screenshots_folder_and_names_it_on_screen()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        var strays = Directory.GetFiles(Environment.CurrentDirectory, "screenshot*").Length;
+        WindowPlay.Play(display!, world, "level-01", 20, frame =>
+        {
+            if (frame == 5)
+            {
+                world.Input.Press(Key.F12);
+                world.Input.Release(Key.F12);
+            }
+        }, out _);
+
+        var shot = Assert.Single(Directory.GetFiles(Path.Combine(world.DataDirectory, "screenshots")));
+        Assert.Matches(@"screenshot-\d{8}-\d{6}\.png$", shot);
+        Assert.Single(Directory.GetFiles(world.DataDirectory, "*.png", SearchOption.AllDirectories));
+        Assert.Equal(strays, Directory.GetFiles(Environment.CurrentDirectory, "screenshot*").Length);
+        Assert.Contains($"Screenshot saved: {Path.GetFileName(shot)}", Notice.messages);
+        var image = Raylib.LoadImage(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Raylib.UnloadImage(image);
+    }
+
+    [SkippableFact]
+    public void Health_bars_show_what_is_left_over_the_hero_and_the_enemies()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        var fighters = new List<(Health Fighter, float Left)>();
+        var pixels = WindowPlay.Play(display!, world, "level-01", 30, frame =>
+        {
+            if (frame != 3)
+            {
+                return;
+            }
+            GameController.Instance!.StartLevel();
+            var hero = Object.FindFirstObjectByType<Player>()!;
+            var grunt = world.Core.Content.GetTemplate("grunt");
+            foreach (var (x, damage) in new[] { (-3f, 10f), (3f, 30f) })
+            {
+                var enemy = PoolEnemies.Instance!.InstantiateEnemy(grunt, hero.transform.position + new Vector3(x, 0, 5), Quaternion.Identity)!.GetComponent<Enemy>()!;
+                enemy.TakeDamage(damage);
+                fighters.Add((enemy, 1f - damage / 40f));
+            }
+            hero.TakeDamage(60f);
+            fighters.Add((hero, 0.4f));
+            // Frozen, so the picture shows the bars as the hits left them.
+            Time.timeScale = 0f;
+        }, out var width);
+
+        var scale = width / Canvas.ReferenceWidth;
+        foreach (var (fighter, left) in fighters)
+        {
+            var fill = fighter.GetComponentInChildren<Canvas>()!.transform.Find("Fill")!.GetComponent<RectTransform>()!.rect;
+            Raylib_cs.Color At(float fraction) =>
+                pixels[(int)(fill.center.Y * scale) * width + (int)((fill.x + fill.width * fraction) * scale)];
+            var kept = At(left * 0.5f);
+            var lost = At((left + 1f) * 0.5f);
+            Assert.True(Math.Max(kept.R, kept.G) > 150 && kept.B < 110, $"{fighter.name}'s bar is coloured over what is left, found {kept.R},{kept.G},{kept.B}");
+            Assert.True(lost.R < 110 && lost.G < 110, $"{fighter.name}'s bar is dark over what was lost, found {lost.R},{lost.G},{lost.B}");
+        }
+    }
+
+    [SkippableFact]
     public void The_gear_opens_the_settings_over_a_frozen_level_and_its_sound_switch_silences_the_game()
     {
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         // In a 1280×720 window the gear's centre is at (57, 57) and the sound switch at (527, 353).
-        var pixels = Play(display!, world, "level-01", 60, frame =>
+        var pixels = WindowPlay.Play(display!, world, "level-01", 60, frame =>
         {
             if (frame == 3)
             {

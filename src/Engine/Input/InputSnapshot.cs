@@ -10,6 +10,15 @@ public sealed class InputSnapshot
     /// <summary>Left, right and middle pointer buttons; the first touch counts as the left one.</summary>
     public bool[] MouseButtons { get; } = new bool[3];
 
+    /// <summary>
+    /// Keys that went down and came back up since the previous poll (a quick tap, a scripted
+    /// press and release): not held, yet pressed and released in this frame.
+    /// </summary>
+    public bool[] KeyTaps { get; } = new bool[KeyCount];
+
+    /// <summary>Pointer buttons that went down and came back up since the previous poll: a click within one frame.</summary>
+    public bool[] MouseTaps { get; } = new bool[3];
+
     /// <summary>Pointer position in window pixels, origin top left.</summary>
     public Vector2 MousePosition { get; set; }
 
@@ -25,6 +34,8 @@ public sealed class InputSnapshot
     {
         Array.Copy(other.Keys, Keys, KeyCount);
         Array.Copy(other.MouseButtons, MouseButtons, 3);
+        Array.Copy(other.KeyTaps, KeyTaps, KeyCount);
+        Array.Copy(other.MouseTaps, MouseTaps, 3);
         MousePosition = other.MousePosition;
         ScrollWheel = other.ScrollWheel;
         LeftStick = other.LeftStick;

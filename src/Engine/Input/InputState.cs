@@ -26,13 +26,14 @@ internal sealed class InputState
 
     public bool Key(Key key) => _current.Keys[(int)key];
 
-    public bool KeyDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
+    // A tap (down and up since the last poll) counts as both a press and a release of this frame.
+    public bool KeyDown(Key key) => (_current.Keys[(int)key] && !_previous.Keys[(int)key]) || _current.KeyTaps[(int)key];
 
-    public bool KeyUp(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
+    public bool KeyUp(Key key) => (!_current.Keys[(int)key] && _previous.Keys[(int)key]) || _current.KeyTaps[(int)key];
 
     public bool Mouse(int button) => _current.MouseButtons[button];
 
-    public bool MouseDown(int button) => _current.MouseButtons[button] && !_previous.MouseButtons[button];
+    public bool MouseDown(int button) => (_current.MouseButtons[button] && !_previous.MouseButtons[button]) || _current.MouseTaps[button];
 
-    public bool MouseUp(int button) => !_current.MouseButtons[button] && _previous.MouseButtons[button];
+    public bool MouseUp(int button) => (!_current.MouseButtons[button] && _previous.MouseButtons[button]) || _current.MouseTaps[button];
 }

@@ -2,20 +2,31 @@ namespace Stickstorm.Engine;
 
 /// <summary>
 /// Input for tests, bots and benchmarks: set what is held, and every following frame sees it
-/// until changed. Wheel movement is reported for one frame only.
+/// until changed. Wheel movement is reported for one frame only. A press released before the
+/// next frame reads it is a tap of that frame, as a quick click on a real device is.
 /// </summary>
 public sealed class ScriptedInput : IInputBackend, ISteerableInput
 {
     private readonly InputSnapshot _state = new();
+    private readonly InputSnapshot _polled = new();
     private float _pendingScroll;
 
     public void Press(Key key) => _state.Keys[(int)key] = true;
 
-    public void Release(Key key) => _state.Keys[(int)key] = false;
+    public void Release(Key key)
+    {
+        var k = (int)key;
+        _state.KeyTaps[k] |= _state.Keys[k] && !_polled.Keys[k];
+        _state.Keys[k] = false;
+    }
 
     public void PressMouse(int button) => _state.MouseButtons[button] = true;
 
-    public void ReleaseMouse(int button) => _state.MouseButtons[button] = false;
+    public void ReleaseMouse(int button)
+    {
+        _state.MouseTaps[button] |= _state.MouseButtons[button] && !_polled.MouseButtons[button];
+        _state.MouseButtons[button] = false;
+    }
 
     public void MovePointer(Vector2 position) => _state.MousePosition = position;
 
@@ -28,7 +39,17 @@ public sealed class ScriptedInput : IInputBackend, ISteerableInput
 
     public void Steer(Vector2 stick) => SetLeftStick(stick);
 
-    public void HoldPointer(bool held) => _state.MouseButtons[0] = held;
+    public void HoldPointer(bool held)
+    {
+        if (held)
+        {
+            PressMouse(0);
+        }
+        else
+        {
+            ReleaseMouse(0);
+        }
+    }
 
     public void ReleaseAll()
     {
@@ -42,5 +63,8 @@ public sealed class ScriptedInput : IInputBackend, ISteerableInput
         snapshot.CopyFrom(_state);
         snapshot.ScrollWheel = _pendingScroll;
         _pendingScroll = 0f;
+        _polled.CopyFrom(_state);
+        Array.Clear(_state.KeyTaps);
+        Array.Clear(_state.MouseTaps);
     }
 }

@@ -18,5 +18,6 @@ public sealed class SteeredInput(IInputBackend devices) : IInputBackend, ISteera
         devices.Poll(snapshot);
         snapshot.LeftStick = _stick;
         snapshot.MouseButtons[0] = _pointer;
+        snapshot.MouseTaps[0] = false;
     }
 }

@@ -51,6 +51,12 @@ public sealed class UiSystem : EngineSystem
     /// </summary>
     public Component? lastPressTarget => _router.LastPressTarget;
 
+    /// <summary>
+    /// Whether a submit key (Enter, Space, the gamepad's A) pressed a default button in this frame,
+    /// so game code that also listens to one of them can leave that press alone.
+    /// </summary>
+    public bool submittedThisFrame { get; private set; }
+
     /// <summary>The host reports the window size before each frame (the painter does it as it draws).</summary>
     public void SetScreenSize(int width, int height)
     {
@@ -89,6 +95,8 @@ public sealed class UiSystem : EngineSystem
     {
         Layout.Build(_canvases, canvasSize, scale);
         var input = _core.Input;
+        submittedThisFrame = (input.KeyDown(Key.Enter) || input.KeyDown(Key.Space) || input.KeyDown(Key.GamepadA))
+            && _router.PressDefaultButton(Layout);
         _router.Process(input, input.Current.MousePosition / scale);
     }
 

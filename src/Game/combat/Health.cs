@@ -18,6 +18,8 @@ public class Health : Script
 
     public float CurrentHealth => _health;
 
+    internal Image? HealthbarFill => _healthbar;
+
     protected override void Awake() => CreationStep();
 
     protected override void Update() => FrameStep();

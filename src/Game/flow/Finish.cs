@@ -6,7 +6,7 @@ namespace Stickstorm.Game;
 /// </summary>
 public sealed class Finish : Script
 {
-    [Setting] private bool _active = true;
+    [Setting] private bool _active;
 
     public int numberOfEnemies;
 

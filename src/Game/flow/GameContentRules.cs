@@ -14,6 +14,7 @@ public static class GameContentRules
         if (Interlocked.Exchange(ref s_registered, 1) == 0)
         {
             ContentChecker.AddRule(Check);
+            ContentChecker.AddRule(ProgressionContentRules.Check);
         }
     }
 
@@ -132,12 +133,23 @@ public static class GameContentRules
     /// <summary>Rules that hold for components wherever they are: in level scenes and in templates.</summary>
     private static void CheckObjects(string file, IReadOnlyList<GameObject> roots, List<ContentError> errors)
     {
+        // Settings the code gives no default: left out, they read as 0 and the component does nothing.
         foreach (var ulta in All<Ulta>(roots))
         {
             if (ulta.MaxDeathToll < 1)
             {
                 errors.Add(Error(file, ulta, "_maxDeathToll", $"must be at least 1, not {ulta.MaxDeathToll}"));
             }
+            AboveZero(file, ulta, "_maxScale", ulta.MaxScale, "the zone never grows", errors);
+            AboveZero(file, ulta, "_duration", ulta.Duration, "the attack ends in the frame it starts", errors);
+        }
+        foreach (var zone in All<UltaAccumulation>(roots))
+        {
+            AboveZero(file, zone, "_speed", zone.Speed, "the zone never charges", errors);
+        }
+        foreach (var follower in All<CameraController>(roots))
+        {
+            AboveZero(file, follower, "_speed", follower.Speed, "the camera never follows the hero", errors);
         }
         foreach (var fighter in All<Health>(roots))
         {
@@ -145,13 +157,57 @@ public static class GameContentRules
             {
                 errors.Add(Error(file, fighter, "_health", $"a fighter's full health must be above 0, not {fighter.CurrentHealth}"));
             }
+            if (!fighter.HealthbarFill.Exists() && UnfilledBar(fighter) is { } bar)
+            {
+                errors.Add(Error(file, fighter, "_healthbar", $"the fighter carries a health bar that nothing fills; set _healthbar to its fill (\"@{bar}\")"));
+            }
         }
         foreach (var weapon in All<Weapon>(roots))
         {
+            AboveZero(file, weapon, "_rateOfFire", weapon.RateOfFire, "the weapon never fires", errors);
+            AboveZero(file, weapon, "_lifetime", weapon.Lifetime, "its shots vanish as they leave", errors);
             if (weapon.ProjectileTemplate is { } projectile && !projectile.AudioSourceTemplate.Exists())
             {
                 errors.Add(Error(file, weapon, "_projectile", $"projectile template '{projectile.name}' has no _audioSourceTemplate; the first shot of a level needs one"));
             }
+        }
+    }
+
+    /// <summary>The path below the fighter of a filled image in a world-space canvas it carries, or null.</summary>
+    private static string? UnfilledBar(Health fighter)
+    {
+        foreach (var canvas in fighter.GetComponentsInChildren<Canvas>(includeInactive: true))
+        {
+            if (canvas.renderMode != CanvasRenderMode.WorldSpace)
+            {
+                continue;
+            }
+            foreach (var image in canvas.GetComponentsInChildren<Image>(includeInactive: true))
+            {
+                if (image.type == ImageType.Filled)
+                {
+                    return RelativePath(fighter.transform, image.transform);
+                }
+            }
+        }
+        return null;
+    }
+
+    private static string RelativePath(Transform root, Transform t)
+    {
+        var path = t.name;
+        for (var p = t.parent; p is not null && p != root; p = p.parent)
+        {
+            path = p.name + "/" + path;
+        }
+        return path;
+    }
+
+    private static void AboveZero(string file, Component component, string field, float value, string otherwise, List<ContentError> errors)
+    {
+        if (!(value > 0f))
+        {
+            errors.Add(Error(file, component, field, $"must be above 0 (without it {otherwise}), not {value}"));
         }
     }
 
@@ -164,7 +220,7 @@ public static class GameContentRules
         }
     }
 
-    private static List<T> All<T>(IReadOnlyList<GameObject> roots) where T : class
+    internal static List<T> All<T>(IReadOnlyList<GameObject> roots) where T : class
     {
         var found = new List<T>();
         foreach (var root in roots)
@@ -174,6 +230,6 @@ public static class GameContentRules
         return found;
     }
 
-    private static ContentError Error(string file, Component component, string field, string message) =>
+    internal static ContentError Error(string file, Component component, string field, string message) =>
         new(file, 0, 0, component.gameObject.GetPath(), field, $"{component.GetType().Name}.{field}: {message}");
 }

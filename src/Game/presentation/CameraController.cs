@@ -7,11 +7,13 @@ namespace Stickstorm.Game;
 /// </summary>
 public sealed class CameraController : Script
 {
-    [Setting] private float _speed = 0.1f;
-    [Setting] private Vector3 _positionOffset = new(0, 14, -9);
+    [Setting] private float _speed;
+    [Setting] private Vector3 _positionOffset;
 
     private CameraShaker? _cameraShaker;
     private Transform? _target;
+
+    internal float Speed => _speed;
 
     protected override void Awake()
     {

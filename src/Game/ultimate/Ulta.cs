@@ -4,16 +4,16 @@ namespace Stickstorm.Game;
 
 /// <summary>
 /// The area attack around the hero. Every kill adds a unit of charge and the zone grows with it;
-/// releasing the primary pointer with charge fires the attack: a shake scaled by the charge, then
+/// releasing the primary pointer (or Space, or the gamepad's B) with charge fires the attack: a shake scaled by the charge, then
 /// the zone becomes a damaging trigger whose size follows the authored curve, and the charge is spent.
 /// </summary>
 public sealed class Ulta : Script
 {
-    [Setting] private int _maxDeathToll = 10;
-    [Setting] private float _maxScale = 1f;
+    [Setting] private int _maxDeathToll;
+    [Setting] private float _maxScale;
     [Setting] private float _damage;
     [Setting] private AnimationCurve _animationCurve = new();
-    [Setting] private float _duration = 1f;
+    [Setting] private float _duration;
     [Setting] private ShakePreset _minShakingAttack = new();
     [Setting] private ShakePreset _maxShakingAttack = new();
     [Setting] private GameObject? _fillingEffect;
@@ -32,6 +32,10 @@ public sealed class Ulta : Script
 
     public int MaxDeathToll => _maxDeathToll;
 
+    internal float MaxScale => _maxScale;
+
+    internal float Duration => _duration;
+
     protected override void Awake()
     {
         _collider = GetComponent<Collider>();
@@ -46,10 +50,29 @@ public sealed class Ulta : Script
 
     protected override void Update()
     {
-        if (Input.GetMouseButtonUp(0))
+        if (Released())
         {
             Attack(true);
         }
+    }
+
+    /// <summary>
+    /// Lifting the pointer releases the attack, unless the press was on a button (a click on
+    /// RESUME is not an attack); so do Space, unless it pressed a panel's main button, and the
+    /// gamepad's B.
+    /// </summary>
+    private static bool Released()
+    {
+        var ui = EngineCore.Current.GetSystem<UiSystem>();
+        if (Input.GetMouseButtonUp(0) && ui?.lastPressTarget is not Selectable)
+        {
+            return true;
+        }
+        if (Input.GetKeyDown(Key.Space) && ui is not { submittedThisFrame: true })
+        {
+            return true;
+        }
+        return Input.GetKeyDown(Key.GamepadB);
     }
 
     /// <summary>A kill, or a unit from a charging zone (no enemy); ignored during an attack.</summary>

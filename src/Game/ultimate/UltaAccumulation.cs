@@ -3,11 +3,13 @@ namespace Stickstorm.Game;
 /// <summary>A charging zone: while the hero stands inside, it adds one unit of area-attack charge every 1/speed seconds.</summary>
 public sealed class UltaAccumulation : Script
 {
-    [Setting] private float _speed = 1f;
+    [Setting] private float _speed;
 
     private Ulta? _ulta;
     private bool _accumulation;
     private float _myTime;
+
+    internal float Speed => _speed;
 
     protected override void Awake() => _ulta = FindFirstObjectByType<Ulta>(includeInactive: true);
 

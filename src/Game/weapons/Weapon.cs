@@ -8,7 +8,7 @@ public sealed class Weapon : Script
 {
     public int Ammo;
 
-    [Setting] private float _rateOfFire = 1f;
+    [Setting] private float _rateOfFire;
     [Setting] private float _speed;
     [Setting] private float _damage;
     [Setting] private float _explosionRadius;
@@ -16,7 +16,7 @@ public sealed class Weapon : Script
     [Setting] private float _ricochetDistance;
     [Setting] private float _ricochetDamage;
     [Setting] private bool _ray;
-    [Setting] private float _lifetime = 3f;
+    [Setting] private float _lifetime;
     [Setting] private Projectile? _projectile;
     [Setting] private WeaponItem? _weaponItem;
 
@@ -30,6 +30,10 @@ public sealed class Weapon : Script
     public Vector3 Direction => _direction;
 
     public Projectile? ProjectileTemplate => _projectile;
+
+    internal float RateOfFire => _rateOfFire;
+
+    internal float Lifetime => _lifetime;
 
     protected override void Update()
     {

@@ -10,7 +10,7 @@ public sealed class WeaponItem : Script
     public int Ammo;
     public bool Drop;
 
-    [Setting] private float _delay = 1f;
+    [Setting] private float _delay;
     [Setting] private AudioClip? _pickupSound;
 
     static WeaponItem() => ProcessState.Register(Unsubscribe);

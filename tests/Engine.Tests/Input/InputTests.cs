@@ -42,6 +42,27 @@ public sealed class InputTests : IDisposable
         Assert.False(Input.GetMouseButton(0));
     }
 
+    [Fact]
+    public void A_press_released_before_the_next_frame_is_a_press_and_a_release_of_that_frame()
+    {
+        _world.Input.PressMouse(0);
+        _world.Input.ReleaseMouse(0);
+        _world.Input.Press(Key.Enter);
+        _world.Input.Release(Key.Enter);
+        _world.Step();
+        Assert.True(Input.GetMouseButtonDown(0) && Input.GetMouseButtonUp(0) && !Input.GetMouseButton(0));
+        Assert.True(Input.GetKeyDown(Key.Enter) && Input.GetKeyUp(Key.Enter) && !Input.GetKey(Key.Enter));
+        _world.Step();
+        Assert.False(Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0) || Input.GetKeyDown(Key.Enter) || Input.GetKeyUp(Key.Enter));
+
+        // A held button released is only a release.
+        _world.Input.PressMouse(0);
+        _world.Step();
+        _world.Input.ReleaseMouse(0);
+        _world.Step();
+        Assert.True(Input.GetMouseButtonUp(0) && !Input.GetMouseButtonDown(0));
+    }
+
     [Theory]
     [InlineData(new[] { Key.D }, 0f, 1f, 0f)]
     [InlineData(new[] { Key.A, Key.W }, 0f, -1f, 1f)]

@@ -77,6 +77,20 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_parent_s_handlers_see_its_subtree_already_switched()
+    {
+        var root = AddProbe("Root", active: false);
+        AddProbe("Child", root.transform);
+        var seen = new List<int>();
+        root.OnAwakeDo = p => seen.Add(p.GetComponentsInChildren<Probe>().Length);
+        root.gameObject.SetActive(true);
+        root.gameObject.SetActive(false);
+        Assert.Equal([2], seen);
+        Assert.Empty(root.GetComponentsInChildren<Probe>());
+        Assert.False(root.transform.GetChild(0).gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void Destroy_during_update_takes_effect_at_the_end_of_the_frame()
     {
         var victim = AddProbe("Victim");

@@ -32,4 +32,24 @@ public sealed class AttachmentTests
         hero.Find("Arm")!.localRotation = EulerAngles.Euler(0, 0, 90);
         Assert.True(Vector3.Distance(hand.TransformPoint(new Vector3(0, 0.1f, 0)), staff.position) < 1e-4f);
     }
+
+    [Fact]
+    public void The_objects_after_an_attachment_still_wake_when_it_moves_away_from_among_them()
+    {
+        using var world = TestWorld.WithFiles(
+            ("scenes.yaml", "scenes: [s]"),
+            ("scenes/s.scene.yaml", """
+                objects:
+                  - name: Hero
+                    children:
+                      - { name: Hand }
+                      - { name: Staff, components: { Attachment: { bone: "@Hero/Hand" } } }
+                      - { name: Bar, components: { Probe: {} } }
+                      - { name: Voice, components: { Probe: {} } }
+                """));
+        world.LoadScene("s");
+        Assert.Contains("Bar.Awake", Probe.Journal);
+        Assert.Contains("Voice.Awake", Probe.Journal);
+        Assert.Single(Probe.Journal, "Bar.Awake");
+    }
 }

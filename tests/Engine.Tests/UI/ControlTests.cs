@@ -153,6 +153,19 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void A_click_pressed_and_released_within_one_frame_clicks()
+    {
+        using var world = UiFixture.Loaded(Controls);
+        var clicks = 0;
+        UiFixture.Find<Button>("Start").onClick.AddListener(() => clicks++);
+        world.Input.MovePointer(new Vector2(150, 550));
+        world.Input.PressMouse(0);
+        world.Input.ReleaseMouse(0);
+        world.Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void The_topmost_control_wins_a_click_and_graphics_that_ignore_the_pointer_let_it_through()
     {
         using var world = UiFixture.Loaded("""

@@ -62,6 +62,58 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Fact]
+    public void Death_vibrates_and_leaves_its_effect_where_the_enemy_stood()
+    {
+        var pool = new GameObject("Effects").AddComponent<PoolEffects>();
+        var burst = new GameObject("Burst");
+        var enemy = FighterFixture.Enemy(new Vector3(2, 0, 5), vibration: 40, deathEffect: burst);
+        enemy.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        enemy.TakeDamage(100);
+
+        Assert.Equal((1, 40L), (_world.Haptics.Count, _world.Haptics.LastMilliseconds));
+        var effect = pool.transform.GetChild(0).GetChild(0);
+        Assert.Equal(burst.GetInstanceID().ToString(), effect.parent!.name);
+        Assert.True(effect.gameObject.activeSelf);
+        Assert.Equal(new Vector3(2, 0, 5), effect.position);
+        Assert.Equal(enemy.transform.rotation, effect.rotation);
+    }
+
+    [Fact]
+    public void The_animator_runs_only_while_the_first_renderer_is_in_view()
+    {
+        var camera = new GameObject("Camera") { tag = Camera.MainCameraTag };
+        camera.transform.position = new Vector3(0, 1, -5);
+        camera.AddComponent<Camera>();
+        var enemy = FighterFixture.Enemy(new Vector3(0, 0, 5), animated: true, drawn: true);
+        var animator = enemy.GetComponent<Animator>()!;
+        _world.StepFrames(2);
+        Assert.True(animator.enabled);
+
+        camera.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        _world.StepFrames(2);
+        Assert.False(animator.enabled);
+
+        camera.transform.rotation = Quaternion.Identity;
+        _world.StepFrames(2);
+        Assert.True(animator.enabled);
+    }
+
+    [Fact]
+    public void When_the_hero_dies_a_chasing_enemy_shows_itself_no_longer_active()
+    {
+        var hero = FighterFixture.Hero(Vector3.Zero);
+        var enemy = FighterFixture.Enemy(new Vector3(0, 0, 6), detection: 99f, animated: true);
+        var animator = enemy.GetComponent<Animator>()!;
+        _world.Step();
+        Assert.True(animator.GetBool("Active"));
+
+        hero.TakeDamage(500);
+        _world.Step();
+        Assert.False(animator.GetBool("Active"));
+        Assert.False(enemy.IsChasing);
+    }
+
+    [Fact]
     public void A_reused_enemy_starts_over_with_full_health()
     {
         FighterFixture.Hero(Vector3.Zero);

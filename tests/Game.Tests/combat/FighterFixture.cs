@@ -5,7 +5,11 @@ internal static class FighterFixture
 {
     public static OnScreenJoystick Joystick() => new GameObject("Joystick").AddComponent<OnScreenJoystick>();
 
-    public static Player Hero(Vector3 at, float invulnerability = 0.5f, bool attackWhenStanding = false, Material? blink = null)
+    /// <summary>
+    /// A hero whose accepted hits sound, vibrate for 80 ms and shake the camera; armed, it holds a
+    /// weapon controller whose default weapon spends ammunition at 10 shots a second (no projectile).
+    /// </summary>
+    public static Player Hero(Vector3 at, float invulnerability = 0.5f, bool attackWhenStanding = false, Material? blink = null, bool armed = false)
     {
         var go = new GameObject("Hero");
         go.SetActive(false);
@@ -20,6 +24,11 @@ internal static class FighterFixture
         var skin = new GameObject("Skin");
         skin.transform.SetParent(go.transform, false);
         skin.AddComponent<SkinnedMeshRenderer>().materials = [new Material(Color.blue, "hero")];
+        var hurt = new GameObject("Hurt").AddComponent<AudioSource>();
+        hurt.transform.SetParent(go.transform, false);
+        hurt.playOnAwake = false;
+        hurt.clip = AudioClip.Synthesize("hero-hurt", new SoundSettings { wave = SoundWave.Square, sustain = 0.1f });
+        var weapons = armed ? Weapons(go.transform) : null;
         var hero = go.AddComponent<Player>()
             .With("_health", 100f)
             .With("_speed", 6f)
@@ -27,12 +36,31 @@ internal static class FighterFixture
             .With("_invulnerability", invulnerability)
             .With("_attackWhenStanding", attackWhenStanding)
             .With("_blinkDuration", 0.1f)
-            .With("_blinkMaterial", blink);
+            .With("_blinkMaterial", blink)
+            .With("_soundTakeDamage", hurt)
+            .With("_vibrationTakeDamage", 80)
+            .With("_shaking", new ShakePreset { Magnitude = 1, Roughness = 5, FadeInTime = 0.05f, FadeOutTime = 0.3f })
+            .With("_weaponController", weapons);
         go.SetActive(true);
         return hero;
     }
 
-    public static Enemy Enemy(Vector3 at, float damage = 10, float firstDelay = 0.5f, float delay = 1f, float attackDistance = 0f, float detection = 0f)
+    private static WeaponController Weapons(Transform hero)
+    {
+        var holder = new GameObject("Weapons");
+        holder.transform.SetParent(hero, false);
+        var spark = new GameObject("Spark") { tag = "Spark" };
+        spark.transform.SetParent(holder.transform, false);
+        var weapon = spark.AddComponent<Weapon>().With("Ammo", 1000).With("_rateOfFire", 10f).With("_lifetime", 1f);
+        return holder.AddComponent<WeaponController>().With("_defaultWeapon", weapon);
+    }
+
+    /// <summary>
+    /// An enemy body on the enemy layer. Animated, it carries an animator with "Idle", "Active" and
+    /// "Attack"; drawn, a cube renderer below it.
+    /// </summary>
+    public static Enemy Enemy(Vector3 at, float damage = 10, float firstDelay = 0.5f, float delay = 1f, float attackDistance = 0f, float detection = 0f,
+        bool animated = false, bool drawn = false, int vibration = 0, GameObject? deathEffect = null)
     {
         var go = new GameObject("Grunt") { layer = Layers.Enemy };
         go.SetActive(false);
@@ -48,7 +76,22 @@ internal static class FighterFixture
             .With("_firstAttackDelay", firstDelay)
             .With("_attackDelay", delay)
             .With("_attackDistance", attackDistance)
-            .With("_detectionDistance", detection);
+            .With("_detectionDistance", detection)
+            .With("_vibration", vibration)
+            .With("_destroyEffect", deathEffect);
+        if (drawn)
+        {
+            var body = new GameObject("Body");
+            body.transform.SetParent(go.transform, false);
+            body.AddComponent<MeshRenderer>().mesh = PrimitiveMesh.Cube;
+        }
+        if (animated)
+        {
+            go.AddComponent<Animator>().controller = new AnimatorController()
+                .AddParameter("Active", AnimatorControllerParameterType.Bool)
+                .AddParameter("Attack", AnimatorControllerParameterType.Bool)
+                .AddState("Idle", null);
+        }
         go.SetActive(true);
         return enemy;
     }

@@ -48,6 +48,60 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void An_accepted_hit_sounds_vibrates_and_shakes_the_camera_and_an_ignored_one_does_none_of_it()
+    {
+        var shaker = new GameObject("Camera").AddComponent<CameraShaker>();
+        var hero = FighterFixture.Hero(Vector3.Zero, invulnerability: 0.5f);
+        hero.TakeDamage(10);
+        _world.Step();
+        hero.TakeDamage(10);
+        _world.Step();
+
+        Assert.Equal(["hero-hurt"], _world.Audio.Played);
+        Assert.Equal((1, 80L), (_world.Haptics.Count, _world.Haptics.LastMilliseconds));
+        Assert.Equal(1, shaker.ActiveShakes);
+    }
+
+    [Fact]
+    public void A_fatal_hit_asks_for_the_defeat_and_stops_the_weapons()
+    {
+        var game = new GameObject("Game");
+        game.SetActive(false);
+        var controller = game.AddComponent<GameController>().With("_gamePanel", new GameObject("InPlay")).With("_defeatDelay", 60);
+        game.SetActive(true);
+        var hero = FighterFixture.Hero(Vector3.Zero, armed: true);
+        FighterFixture.Enemy(new Vector3(0, 0, 4));
+        var weapon = hero.GetComponentInChildren<Weapon>()!;
+        _world.Step();
+        controller.StartLevel();
+        _world.StepSeconds(0.5f);
+        Assert.True(weapon.Ammo < 1000);
+
+        hero.TakeDamage(500);
+        var ammo = weapon.Ammo;
+        _world.StepSeconds(0.5f);
+
+        Assert.True(controller.IsLost);
+        Assert.Equal(ammo, weapon.Ammo);
+    }
+
+    [Fact]
+    public void The_enemy_search_skips_trigger_volumes_but_counts_a_body_that_reaches_into_range()
+    {
+        var hero = FighterFixture.Hero(Vector3.Zero);
+        var enemy = FighterFixture.Enemy(new Vector3(0, 0, 12));
+        var reach = enemy.gameObject.AddComponent<SphereCollider>();
+        reach.isTrigger = true;
+        reach.radius = 4f;
+        _world.StepFrames(2);
+        Assert.False(hero.IsAttacking);
+
+        enemy.GetComponent<CapsuleCollider>()!.radius = 3.5f;
+        _world.StepFrames(2);
+        Assert.True(hero.IsAttacking);
+    }
+
+    [Fact]
     public void A_hit_blinks_for_its_duration_and_a_fatal_hit_keeps_the_blink()
     {
         var blink = new Material(Color.white, "blink");
@@ -100,13 +154,17 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
-    public void Victory_stops_the_hero_where_it_stands()
+    public void Victory_stops_the_hero_where_it_stands_and_switches_its_area_attack_off()
     {
         var hero = FighterFixture.Hero(Vector3.Zero);
+        var zone = new GameObject("Ulta");
+        zone.transform.SetParent(hero.transform, false);
+        zone.AddComponent<Ulta>();
         hero.Victory();
         _world.Input.Press(Key.W);
         _world.StepSeconds(0.5f);
         Assert.Equal(0f, hero.transform.position.Z, 3);
         Assert.True(hero.IsWon);
+        Assert.False(zone.activeSelf);
     }
 }

@@ -36,9 +36,16 @@ public sealed class GameContentRulesTests
     [InlineData("  - { name: Second, components: { Player: { _health: 100 } } }", "exactly one Player, this one holds 2")]
     [InlineData("  - { name: Weak, components: { Enemy: { _health: 0 } } }", "Weak: Enemy._health: a fighter's full health must be above 0")]
     [InlineData("  - { name: Zone, components: { Ulta: { _maxDeathToll: 0 } } }", "Zone: Ulta._maxDeathToll: must be at least 1")]
+    [InlineData("  - { name: Gun, tag: Gun, components: { Weapon: { _lifetime: 2 } } }", "Gun: Weapon._rateOfFire: must be above 0 (without it the weapon never fires), not 0")]
+    [InlineData("  - { name: Gun, tag: Gun, components: { Weapon: { _rateOfFire: 2 } } }", "Gun: Weapon._lifetime: must be above 0")]
+    [InlineData("  - { name: Zone, components: { Ulta: { _maxDeathToll: 5, _duration: 1 } } }", "Zone: Ulta._maxScale: must be above 0")]
+    [InlineData("  - { name: Zone, components: { Ulta: { _maxDeathToll: 5, _maxScale: 6 } } }", "Zone: Ulta._duration: must be above 0")]
+    [InlineData("  - { name: Pad, components: { UltaAccumulation: {} } }", "Pad: UltaAccumulation._speed: must be above 0")]
+    [InlineData("  - { name: Camera, components: { CameraShaker: {}, CameraController: { _positionOffset: [0, 15, -11] } } }", "Camera: CameraController._speed: must be above 0")]
     [InlineData("  - { name: A, tag: Fire, components: { Weapon: {} } }\n  - { name: B, tag: Fire, components: { Weapon: {} } }", "weapon tag 'Fire' names 2 weapons")]
     [InlineData("  - { name: M1, components: { EnemyCreation: { _enemyTemplate: \"template:grunt\" } } }\n  - { name: M2, components: { EnemyCreation: { _enemyTemplate: \"template:grunt\" } } }\n  - { name: M3, components: { EnemyCreation: { _enemyTemplate: \"template:grunt\" } } }", "3 markers place 'Grunt' but the start scene's enemy pool warms up 2")]
     [InlineData("  - { name: End, components: { Finish: { _active: false } } }\n  - { name: M1, components: { EnemyCreation: { _enemyTemplate: \"template:grunt\" } } }", "a hidden finish waits for 2 deaths (every pooled enemy) but the level has 1 markers")]
+    [InlineData("  - { name: Grunt, components: { Enemy: { _health: 30 } }, children: [{ name: Bar, components: { Canvas: { renderMode: WorldSpace } }, children: [{ name: Fill, components: { Image: { type: Filled } } }] }] }", "Grunt: Enemy._healthbar: the fighter carries a health bar that nothing fills; set _healthbar to its fill (\"@Bar/Fill\")")]
     public void Scenes_that_would_break_the_game_are_reported(string body, string expected)
     {
         Assert.Contains(Problems(Level(body)), p => p.Contains(expected));

@@ -93,6 +93,49 @@ public sealed class UltaTests : IDisposable
         Assert.Equal(0, _ulta.Charge);
     }
 
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.GamepadB)]
+    public void Space_and_the_gamepads_b_release_the_attack_too(Key key)
+    {
+        Kills(3);
+        _world.Input.Press(key);
+        _world.Step();
+        Assert.True(_ulta.IsAttacking);
+    }
+
+    /// <summary>A canvas with one button under the pointer's default place, at the top left.</summary>
+    private static Button ButtonAtTheTopLeft(bool isDefault)
+    {
+        var canvas = new GameObject("UI");
+        canvas.AddComponent<Canvas>();
+        var go = new GameObject("Button");
+        go.transform.SetParent(canvas.transform, false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.anchor = Vector2.Zero;
+        rect.pivot = Vector2.Zero;
+        rect.sizeDelta = new Vector2(200, 100);
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>();
+        button.isDefault = isDefault;
+        return button;
+    }
+
+    [Fact]
+    public void A_click_on_a_button_and_a_space_that_pressed_a_panels_button_are_no_attack()
+    {
+        Kills(3);
+        var button = ButtonAtTheTopLeft(isDefault: true);
+        var clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        _world.Input.MovePointer(new Vector2(50, 50));
+        Release();
+        _world.Input.Press(Key.Space);
+        _world.Step();
+        Assert.Equal(2, clicks);
+        Assert.False(_ulta.IsAttacking);
+    }
+
     [Fact]
     public void Releases_while_paused_or_dead_are_ignored()
     {

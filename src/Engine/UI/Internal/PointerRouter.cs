@@ -22,11 +22,12 @@ internal sealed class PointerRouter
 
     public void Process(InputState input, Vector2 point)
     {
+        // A click within one frame is a press and then a release, both now.
         if (input.MouseDown(0))
         {
             Press(point);
         }
-        else if (input.MouseUp(0))
+        if (input.MouseUp(0))
         {
             Release(point);
         }
@@ -66,6 +67,27 @@ internal sealed class PointerRouter
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Clicks the topmost default button that a press on its middle would reach (so one under
+    /// another panel is left alone); false when no such button is shown.
+    /// </summary>
+    public bool PressDefaultButton(UiLayout layout)
+    {
+        for (var i = layout.Count - 1; i >= 0; i--)
+        {
+            ref var node = ref layout[i];
+            if (node.Passive || node.Item is not Graphic { raycastTarget: true } graphic
+                || Owner(graphic) is not Button { isDefault: true, IsInteractable: true } button
+                || HitTest(layout, node.Rect.center) != button)
+            {
+                continue;
+            }
+            button.Click();
+            return true;
+        }
+        return false;
     }
 
     private void Press(Vector2 point)

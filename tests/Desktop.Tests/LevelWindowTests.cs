@@ -130,6 +130,35 @@ public sealed class LevelWindowTests
     }
 
     [SkippableFact]
+    public void A_full_charge_brightens_the_disc_and_says_ready()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        Ulta? ulta = null;
+        var pixels = WindowPlay.Play(display!, world, "level-01", 30, frame =>
+        {
+            if (frame == 3)
+            {
+                GameController.Instance!.StartLevel();
+                ulta = Object.FindFirstObjectByType<Ulta>()!;
+                for (var i = 0; i < ulta.MaxDeathToll; i++)
+                {
+                    ulta.EnemyDestruction(null);
+                }
+            }
+        }, out var width);
+
+        Assert.True(ulta!.IsReady);
+        Assert.True(ulta.GetComponent<UltaCue>()!.IsShown);
+        // The label's plate sits centred above the spell slots: 1280×720 scales the canvas by 2/3.
+        var label = pixels[(int)((1080 - 172 - 55) * 2f / 3f) * width + 640 - 150];
+        Assert.True(label.R < 60 && label.B > label.R, $"the READY plate is dark, found {label.R},{label.G},{label.B}");
+        var disc = pixels[470 * width + 640 + 120];
+        Assert.True(disc.G > 200 && disc.B > 200 && disc.R < 215, $"the charged disc is bright cyan beside the hero, found {disc.R},{disc.G},{disc.B}");
+    }
+
+    [SkippableFact]
     public void F12_saves_one_picture_in_the_screenshots_folder_and_names_it_on_screen()
     {
         using var display = TestDisplay.Acquire();

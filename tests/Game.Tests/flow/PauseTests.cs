@@ -15,7 +15,8 @@ public sealed class PauseTests : IDisposable
     private readonly TestWorld _world = TestWorld.WithFiles(
         ("scenes.yaml", "scenes: [start, a]"),
         ("scenes/start.scene.yaml", "objects: []"),
-        ("scenes/a.scene.yaml", Scene));
+        ("scenes/a.scene.yaml", Scene),
+        LevelFixture.FlowController);
 
     public PauseTests()
     {

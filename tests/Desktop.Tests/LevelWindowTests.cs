@@ -101,6 +101,39 @@ public sealed class LevelWindowTests
     }
 
     [SkippableFact]
+    public void The_victory_balance_shows_its_coin_on_a_plate()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        var pixels = WindowPlay.Play(display!, world, "level-01", 200, frame =>
+        {
+            if (frame == 3)
+            {
+                GameController.Instance!.StartLevel();
+            }
+            if (frame == 10)
+            {
+                GameController.Instance!.Victory();
+            }
+        }, out var width);
+
+        // In a 1280×720 window the victory balance sits at 43% of the height, its coin 52 px left of the middle.
+        var gold = 0;
+        for (var y = 295; y < 325; y++)
+        {
+            for (var x = 573; x < 603; x++)
+            {
+                var c = pixels[y * width + x];
+                gold += c.R > 180 && c.G > 140 && c.B < 110 ? 1 : 0;
+            }
+        }
+        Assert.True(gold > 200, $"the victory balance has its gold coin beside it, found {gold} gold pixels");
+        var plate = pixels[310 * width + 640 + 75];
+        Assert.True(plate.R < 50 && plate.G < 50, $"the victory balance sits on a dark plate, found {plate.R},{plate.G},{plate.B}");
+    }
+
+    [SkippableFact]
     public void Escape_in_play_shows_the_pause_panel_over_a_frozen_level()
     {
         using var display = TestDisplay.Acquire();

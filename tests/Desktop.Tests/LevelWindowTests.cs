@@ -77,7 +77,7 @@ public sealed class LevelWindowTests
     }
 
     [SkippableFact]
-    public void A_won_level_shows_the_victory_panel_with_its_next_button()
+    public void A_won_level_shows_the_victory_panel_with_its_next_button_and_the_balance_beside_its_coin()
     {
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
@@ -98,6 +98,20 @@ public sealed class LevelWindowTests
         // The button sits at 86% of the height, below the progress bars.
         var next = pixels[619 * width + 640];
         Assert.True(next.G > 150 && next.R < 100, $"the NEXT button is green, found {next.R},{next.G},{next.B}");
+
+        // In a 1280×720 window the victory balance sits at 43% of the height, its coin 52 px left of the middle.
+        var gold = 0;
+        for (var y = 295; y < 325; y++)
+        {
+            for (var x = 573; x < 603; x++)
+            {
+                var c = pixels[y * width + x];
+                gold += c.R > 180 && c.G > 140 && c.B < 110 ? 1 : 0;
+            }
+        }
+        Assert.True(gold > 200, $"the victory balance has its gold coin beside it, found {gold} gold pixels");
+        var plate = pixels[310 * width + 640 + 75];
+        Assert.True(plate.R < 50 && plate.G < 50, $"the victory balance sits on a dark plate, found {plate.R},{plate.G},{plate.B}");
     }
 
     [SkippableFact]
@@ -127,6 +141,35 @@ public sealed class LevelWindowTests
         Assert.True(resume.B > 200 && resume.R < 80, $"the RESUME button is blue, found {resume.R},{resume.G},{resume.B}");
         var restart = pixels[454 * width + 505];
         Assert.True(restart.R > 180 && restart.B < 80, $"the RESTART button is orange, found {restart.R},{restart.G},{restart.B}");
+    }
+
+    [SkippableFact]
+    public void A_full_charge_brightens_the_disc_and_says_ready()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        Ulta? ulta = null;
+        var pixels = WindowPlay.Play(display!, world, "level-01", 30, frame =>
+        {
+            if (frame == 3)
+            {
+                GameController.Instance!.StartLevel();
+                ulta = Object.FindFirstObjectByType<Ulta>()!;
+                for (var i = 0; i < ulta.MaxDeathToll; i++)
+                {
+                    ulta.EnemyDestruction(null);
+                }
+            }
+        }, out var width);
+
+        Assert.True(ulta!.IsReady);
+        Assert.True(ulta.GetComponent<UltaCue>()!.IsShown);
+        // The label's plate sits centred above the spell slots: 1280×720 scales the canvas by 2/3.
+        var label = pixels[(int)((1080 - 172 - 55) * 2f / 3f) * width + 640 - 150];
+        Assert.True(label.R < 60 && label.B > label.R, $"the READY plate is dark, found {label.R},{label.G},{label.B}");
+        var disc = pixels[470 * width + 640 + 120];
+        Assert.True(disc.G > 200 && disc.B > 200 && disc.R < 215, $"the charged disc is bright cyan beside the hero, found {disc.R},{disc.G},{disc.B}");
     }
 
     [SkippableFact]

@@ -8,15 +8,23 @@ public sealed class ProgressWindowTests
     private const int Width = 1280;
     private const float Scale = Width / 1920f;
 
+    /// <summary>Plays the scene in a window on a display of its own; skips the test when there is none.</summary>
+    private static Raylib_cs.Color[] Play(TestWorld world, string scene, int frames, Action<int> act)
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        return WindowPlay.Play(display!, world, scene, frames, act, out _);
+    }
+
     /// <summary>Wins level 1 from the given save and returns the panel once its animation has played out.</summary>
-    private static Raylib_cs.Color[] WinFrom(TestDisplay display, TestWorld world, int level, float skinProgress)
+    private static Raylib_cs.Color[] WinFrom(TestWorld world, int level, float skinProgress)
     {
         if (level > 0)
         {
             Preferences.SetInt(SavedKeys.Level, level);
         }
         Preferences.SetFloat(SavedKeys.StickmanProgress, skinProgress);
-        return WindowPlay.Play(display, world, "level-01", 320, frame =>
+        return Play(world, "level-01", 320, frame =>
         {
             if (frame == 3)
             {
@@ -26,7 +34,7 @@ public sealed class ProgressWindowTests
             {
                 GameController.Instance!.Victory();
             }
-        }, out _);
+        });
     }
 
     private static Raylib_cs.Color At(Raylib_cs.Color[] pixels, float canvasX, float canvasY) =>
@@ -63,10 +71,8 @@ public sealed class ProgressWindowTests
     [SkippableFact]
     public void The_first_win_fills_the_skin_bar_to_20_and_the_spell_bar_to_50()
     {
-        using var display = TestDisplay.Acquire();
-        Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
-        var pixels = WinFrom(display!, world, 0, 0f);
+        var pixels = WinFrom(world, 0, 0f);
         Assert.Equal(0.2f, Preferences.GetFloat(SavedKeys.StickmanProgress));
         Assert.True(Green(At(pixels, FillStart + 0.1f * FillWidth, SkinRow)), $"the skin bar is green to 20%, found {Rgb(At(pixels, FillStart + 0.1f * FillWidth, SkinRow))}");
         Assert.False(Green(At(pixels, FillStart + 0.9f * FillWidth, SkinRow)), "and empty at 90%");
@@ -77,10 +83,8 @@ public sealed class ProgressWindowTests
     [SkippableFact]
     public void The_second_win_unlocks_the_fireball()
     {
-        using var display = TestDisplay.Acquire();
-        Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
-        var pixels = WinFrom(display!, world, 1, 0.2f);
+        var pixels = WinFrom(world, 1, 0.2f);
         Assert.Equal(1, Preferences.GetInt(SavedKeys.WeaponProgress));
         Assert.True(Gold(At(pixels, FillStart + 0.95f * FillWidth, SpellRow)), "the spell bar is full");
         // The ring round the fireball's badge, and "NEW SPELL!" at the right.
@@ -91,10 +95,8 @@ public sealed class ProgressWindowTests
     [SkippableFact]
     public void The_fifth_win_shows_the_ranger_big()
     {
-        using var display = TestDisplay.Acquire();
-        Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
-        var pixels = WinFrom(display!, world, 4, 0.8f);
+        var pixels = WinFrom(world, 4, 0.8f);
         Assert.Equal(1, Preferences.GetInt(SavedKeys.Stickman));
         // The ranger's icon: a sand disc with a green figure, big at the right of the bars.
         Assert.True(Sand(At(pixels, 1420 - 80, 706)), $"the big icon's disc, found {Rgb(At(pixels, 1420 - 80, 706))}");
@@ -105,10 +107,8 @@ public sealed class ProgressWindowTests
     [SkippableFact]
     public void With_everything_unlocked_the_panel_drops_coins_and_shows_no_bar()
     {
-        using var display = TestDisplay.Acquire();
-        Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
-        var pixels = WinFrom(display!, world, 20, 4f);
+        var pixels = WinFrom(world, 20, 4f);
         Assert.Equal(4f, Preferences.GetFloat(SavedKeys.StickmanProgress));
         Assert.Equal(0, Count(pixels, 260, SkinRow - 70, 1120, SpellRow + 70, c => Green(c) || Gold(c)));
         Assert.True(Gold(At(pixels, 1445, 653)), $"a coin drops in at the right, found {Rgb(At(pixels, 1445, 653))}");
@@ -117,12 +117,10 @@ public sealed class ProgressWindowTests
     [SkippableFact]
     public void The_skin_list_shows_locked_unlocked_and_selected_slots_over_a_paused_level()
     {
-        using var display = TestDisplay.Acquire();
-        Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         Preferences.SetFloat(SavedKeys.StickmanProgress, 2.4f);
         Preferences.SetInt(SavedKeys.Stickman, 2);
-        var pixels = WindowPlay.Play(display!, world, "level-01", 40, frame =>
+        var pixels = Play(world, "level-01", 40, frame =>
         {
             if (frame == 3)
             {
@@ -137,7 +135,7 @@ public sealed class ProgressWindowTests
             {
                 world.Input.ReleaseMouse(0);
             }
-        }, out _);
+        });
         Assert.Equal(0f, Time.timeScale);
         // Slot frames along the row (slot i spans x 740 + 190 i to 910 + 190 i): the rim of the
         // selected KING is light, the unlocked RANGER's is the frame colour, the locked CAPTAIN is dark.
@@ -153,12 +151,10 @@ public sealed class ProgressWindowTests
     [SkippableFact]
     public void A_level_plays_in_the_king_skin()
     {
-        using var display = TestDisplay.Acquire();
-        Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         Preferences.SetInt(SavedKeys.Stickman, 2);
         Stickstorm.Game.Autopilot.Start(world.Input);
-        var pixels = WindowPlay.Play(display!, world, "level-01", 200, _ => { }, out _);
+        var pixels = Play(world, "level-01", 200, _ => { });
         Assert.Equal(1f, Time.timeScale);
         Assert.True(pixels.Count(c => c.G > c.R + 60 && c.B > c.R + 50 && Math.Abs(c.G - c.B) < 70) > 200, "the teal king is on screen");
         Assert.True(pixels.Count(Gold) > 10, "wearing his crown");

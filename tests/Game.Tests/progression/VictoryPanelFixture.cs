@@ -74,18 +74,16 @@ internal sealed class VictoryPanelFixture : IDisposable
 
     public string SpellLabel => LevelFixture.TextOf("UI/Victory/WeaponProgress/Label");
 
-    public string SkinLabelAt(float lerp)
-    {
-        SkinBar!.With("_lerp", lerp);
-        World.Step();
-        return LevelFixture.TextOf("UI/Victory/SkinProgress/Label");
-    }
+    public string SkinLabelAt(float lerp) => LabelAt(SkinBar!, lerp);
 
-    public string SpellLabelAt(float lerp)
+    public string SpellLabelAt(float lerp) => LabelAt(SpellBar!, lerp);
+
+    /// <summary>Puts the bar's animation at a position and reads its label in the next frame.</summary>
+    private string LabelAt(Script bar, float lerp)
     {
-        SpellBar!.With("_lerp", lerp);
+        bar.With("_lerp", lerp);
         World.Step();
-        return LevelFixture.TextOf("UI/Victory/WeaponProgress/Label");
+        return LevelFixture.TextOf($"UI/Victory/{bar.name}/Label");
     }
 
     public float SkinIndicator(int icon) => Find($"SkinProgress/Icons/Icon {icon}/Fill").GetComponent<Image>()!.fillAmount;

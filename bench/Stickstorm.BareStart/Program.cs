@@ -3,7 +3,7 @@ using Raylib_cs;
 // The yardstick for the game's start-up: raylib alone doing what the game's `--screenshot FILE
 // --frames 1` must do before and after its first frame (a hidden 1280 x 720 window with 4x MSAA,
 // the audio device, the DejaVu font, one drawn frame saved as a PNG), with no engine and no content.
-// Published like the game (publish.props), so both start the same runtime the same way.
+// Published like the game (executable.props), so both start the same runtime the same way.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: bare-start FILE.png");

@@ -7,14 +7,16 @@ namespace Stickstorm.Bench.Game;
 /// <summary>
 /// One frame of the open arena with 300 enemies chasing the hero while it fires Chain spells
 /// that ricochet between them. Enemies and hero are made unkillable so every frame is alike.
+/// Ten times the crowd shows whether a frame's cost grows with it in step.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class StressLevelBenchmark
 {
     private TestWorld _world = null!;
 
-    [Params(300)]
+    [Params(300, 3000)]
     public int Enemies { get; set; }
 
     [GlobalSetup]

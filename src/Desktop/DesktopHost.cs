@@ -75,6 +75,7 @@ public sealed class DesktopHost : IDisposable
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         // Vsync paces play; the cap only keeps a display without vsync (Xvfb) from spinning flat out.
         Raylib.SetTargetFPS(options.Vsync && options.ScreenshotPath is null ? 144 : 0);
         Raylib.SetWindowMinSize(320, 180);

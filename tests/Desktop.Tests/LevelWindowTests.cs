@@ -77,7 +77,7 @@ public sealed class LevelWindowTests
     }
 
     [SkippableFact]
-    public void A_won_level_shows_the_victory_panel_with_its_next_button()
+    public void A_won_level_shows_the_victory_panel_with_its_next_button_and_the_balance_beside_its_coin()
     {
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
@@ -98,6 +98,20 @@ public sealed class LevelWindowTests
         // The button sits at 86% of the height, below the progress bars.
         var next = pixels[619 * width + 640];
         Assert.True(next.G > 150 && next.R < 100, $"the NEXT button is green, found {next.R},{next.G},{next.B}");
+
+        // In a 1280×720 window the victory balance sits at 43% of the height, its coin 52 px left of the middle.
+        var gold = 0;
+        for (var y = 295; y < 325; y++)
+        {
+            for (var x = 573; x < 603; x++)
+            {
+                var c = pixels[y * width + x];
+                gold += c.R > 180 && c.G > 140 && c.B < 110 ? 1 : 0;
+            }
+        }
+        Assert.True(gold > 200, $"the victory balance has its gold coin beside it, found {gold} gold pixels");
+        var plate = pixels[310 * width + 640 + 75];
+        Assert.True(plate.R < 50 && plate.G < 50, $"the victory balance sits on a dark plate, found {plate.R},{plate.G},{plate.B}");
     }
 
     [SkippableFact]

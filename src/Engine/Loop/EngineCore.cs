@@ -21,9 +21,9 @@ public sealed class EngineCore : IDisposable
         Options = options;
         StopOnScriptFault = options.StopOnScriptFault;
         Log = new LogWriter(options.DataDirectory, options.LogToConsole, options.LogSink);
-        Engine.Log.HandOver(Log);
         try
         {
+            Engine.Log.HandOver(Log);
             Rng = options.Seed is { } seed ? new Rng(seed) : new Rng();
             Input = new InputState(options.Input);
             Coroutines = new CoroutineScheduler(this);
@@ -41,7 +41,7 @@ public sealed class EngineCore : IDisposable
         }
         catch
         {
-            // Broken content (the scene list, physics.yaml) ends this engine before it runs; the next one may start.
+            // A start refused (broken content, say) must not leave the process believing an engine runs.
             Log.Dispose();
             s_current = null;
             throw;

@@ -14,7 +14,7 @@ internal sealed class CommandLine
     public const int MaxBenchFigures = 5_000;
 
     public const string Usage =
-        "usage: stickstorm [--data-dir DIR] [--scene NAME] [--fullscreen] [--check] [--screenshot FILE --frames N] [--autoplay] [--bench-render N]";
+        "usage: stickstorm [--data-dir DIR] [--scene NAME] [--fullscreen] [--check] [--screenshot FILE --frames N] [--autoplay] [--bench-render N] [--icon FILE.png] [--version]";
 
     public string? DataDirectory { get; private set; }
     public string? Scene { get; private set; }
@@ -24,6 +24,8 @@ internal sealed class CommandLine
     public int Frames { get; private set; }
     public bool Autoplay { get; private set; }
     public int BenchRender { get; private set; }
+    public string? Icon { get; private set; }
+    public bool Version { get; private set; }
 
     /// <summary>Parses the options; returns null and sets the reason when they are not understood.</summary>
     public static CommandLine? Parse(string[] args, out string? problem)
@@ -37,6 +39,10 @@ internal sealed class CommandLine
             {
                 case "--data-dir":
                     options.DataDirectory = Value(args, ref i, out problem);
+                    if (problem is null && string.IsNullOrWhiteSpace(options.DataDirectory))
+                    {
+                        problem = "--data-dir needs a folder, not an empty name";
+                    }
                     break;
                 case "--scene":
                     options.Scene = Value(args, ref i, out problem);
@@ -49,6 +55,16 @@ internal sealed class CommandLine
                     break;
                 case "--bench-render":
                     options.BenchRender = Count(args, ref i, MaxBenchFigures, out problem);
+                    break;
+                case "--icon":
+                    options.Icon = Value(args, ref i, out problem);
+                    if (options.Icon is not null && !string.Equals(Path.GetExtension(options.Icon), ".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        problem = $"--icon writes a PNG: give a file name ending in .png, not '{options.Icon}'";
+                    }
+                    break;
+                case "--version":
+                    options.Version = true;
                     break;
                 case "--fullscreen":
                     options.Fullscreen = true;

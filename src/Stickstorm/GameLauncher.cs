@@ -60,6 +60,7 @@ internal static class GameLauncher
         }
         var desktop = new DesktopOptions
         {
+            Title = $"Stickstorm {ProgramVersion.Current}",
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.Screenshot,
             ScreenshotFrames = options.Frames,
@@ -118,9 +119,21 @@ internal static class GameLauncher
         Console.Error.WriteLine($"{errors.Count} content error{(errors.Count == 1 ? "" : "s")}");
     }
 
-    /// <summary>$XDG_DATA_HOME/stickstorm, or ~/.local/share/stickstorm.</summary>
+    /// <summary>
+    /// Where saves go without --data-dir, by each platform's habit: %APPDATA%\Stickstorm on Windows,
+    /// ~/Library/Application Support/Stickstorm on macOS, $XDG_DATA_HOME/stickstorm (or
+    /// ~/.local/share/stickstorm) elsewhere.
+    /// </summary>
     public static string DefaultDataDirectory()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Stickstorm");
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Stickstorm");
+        }
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = string.IsNullOrEmpty(xdg)
             ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")

@@ -15,6 +15,7 @@ public sealed class CommandLineTests
     [InlineData("--bench-render needs a whole number from 1 to 5000, not '-3'", "--bench-render", "-3")]
     [InlineData("--frames counts the frames drawn before --screenshot saves its picture; give --screenshot FILE too", "--frames", "10")]
     [InlineData("--screenshot saves a PNG: give a file name ending in .png, not 'shot.jpg'", "--screenshot", "shot.jpg")]
+    [InlineData("--icon writes a PNG: give a file name ending in .png, not 'icon.ico'", "--icon", "icon.ico")]
     [InlineData("does not exist; create it first", "--screenshot", "MISSING")]
     [InlineData("is a folder; give a file name in it", "--screenshot", "TEMP")]
     public void Unusable_options_are_refused_before_anything_starts(string expected, params string[] args)

@@ -10,35 +10,44 @@ internal static class GameProcess
     public static Result Run(string? display, params string[] args) => RunIn(AppContext.BaseDirectory, display, args);
 
     /// <summary>Runs the executable of another folder (a copy of the build with changed content, say).</summary>
-    public static Result RunIn(string folder, string? display, params string[] args)
+    public static Result RunIn(string folder, string? display, params string[] args) =>
+        RunWith(folder, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, args);
+
+    /// <summary>Runs with the environment changed: a null value removes the variable.</summary>
+    public static Result RunWith(string folder, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = folder,
-        };
+        var info = new ProcessStartInfo("dotnet") { WorkingDirectory = folder };
         info.ArgumentList.Add(Path.Combine(folder, "stickstorm.dll"));
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
         }
-        if (display is null)
+        foreach (var (name, value) in environment)
         {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
         }
-        else
-        {
-            info.Environment["DISPLAY"] = display;
-        }
+        return RunProgram(info, TimeSpan.FromMinutes(2));
+    }
+
+    /// <summary>Runs any program to its end, or kills it after <paramref name="limit"/>.</summary>
+    public static Result RunProgram(ProcessStartInfo info, TimeSpan limit)
+    {
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        if (!process.WaitForExit(limit))
         {
-            process.Kill();
-            throw new TimeoutException($"stickstorm {string.Join(' ', args)} did not finish in 120 s");
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{info.FileName} {string.Join(' ', info.ArgumentList)} did not finish in {limit.TotalSeconds:0} s");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }

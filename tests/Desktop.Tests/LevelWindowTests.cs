@@ -77,7 +77,7 @@ public sealed class LevelWindowTests
     }
 
     [SkippableFact]
-    public void A_won_level_shows_the_victory_panel_with_its_next_button()
+    public void A_won_level_shows_the_victory_panel_with_its_next_button_and_the_balance_beside_its_coin()
     {
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
@@ -98,25 +98,6 @@ public sealed class LevelWindowTests
         // The button sits at 86% of the height, below the progress bars.
         var next = pixels[619 * width + 640];
         Assert.True(next.G > 150 && next.R < 100, $"the NEXT button is green, found {next.R},{next.G},{next.B}");
-    }
-
-    [SkippableFact]
-    public void The_victory_balance_shows_its_coin_on_a_plate()
-    {
-        using var display = TestDisplay.Acquire();
-        Skip.If(display is null, TestDisplay.Unavailable);
-        using var world = TestWorld.WithShippedContent();
-        var pixels = WindowPlay.Play(display!, world, "level-01", 200, frame =>
-        {
-            if (frame == 3)
-            {
-                GameController.Instance!.StartLevel();
-            }
-            if (frame == 10)
-            {
-                GameController.Instance!.Victory();
-            }
-        }, out var width);
 
         // In a 1280×720 window the victory balance sits at 43% of the height, its coin 52 px left of the middle.
         var gold = 0;

@@ -1,42 +1,50 @@
 namespace Stickstorm.Game;
 
 /// <summary>
-/// Keeps the level's width in view on narrow windows: the camera's own field of view holds at
-/// the reference aspect and wider, and below it the vertical field of view opens up so the
-/// horizontal one stays as wide as at the reference (a 4:3 window sees what 16:9 sees across).
+/// Keeps the level's width in view at the hero's depth: when the window is too narrow for
+/// <see cref="_width"/> to fit across at the distance the follower keeps from the hero, the
+/// vertical field of view opens up until it does (a 4:3 window sees the arena wall to wall). It
+/// never narrows the camera's own field of view, and the depth is the follower's fixed offset, so
+/// the view does not breathe as the camera eases after the hero.
 /// </summary>
 public sealed class CameraFraming : Script
 {
-    [Setting] private float _referenceAspect;
+    private const float MaxFieldOfView = 80f;
+
+    [Setting] private float _width;
 
     private Camera? _camera;
+    private CameraController? _follower;
     private float _fieldOfView;
 
     protected override void Awake()
     {
         _camera = GetComponent<Camera>();
+        _follower = GetComponent<CameraController>();
         _fieldOfView = _camera?.fieldOfView ?? 0f;
         Frame();
     }
 
     protected override void LateUpdate() => Frame();
 
-    /// <summary>The vertical field of view that shows at least the horizontal view of <paramref name="fieldOfView"/> at the reference aspect.</summary>
-    public static float FieldOfViewFor(float fieldOfView, float aspect, float referenceAspect)
+    /// <summary>The vertical field of view that shows <paramref name="width"/> across at <paramref name="depth"/> ahead, at least <paramref name="fieldOfView"/>.</summary>
+    public static float FieldOfViewFor(float fieldOfView, float aspect, float width, float depth)
     {
-        if (!(aspect > 0f) || !(referenceAspect > 0f) || aspect >= referenceAspect)
+        if (!(aspect > 0f) || !(width > 0f) || !(depth > 0f) || fieldOfView >= MaxFieldOfView)
         {
             return fieldOfView;
         }
-        var halfTan = MathF.Tan(fieldOfView * MathF.PI / 360f) * referenceAspect / aspect;
-        return MathF.Min(MathF.Atan(halfTan) * 360f / MathF.PI, 170f);
+        var needed = MathF.Atan(width / 2f / depth / aspect) * 360f / MathF.PI;
+        return Math.Clamp(needed, fieldOfView, MaxFieldOfView);
     }
 
     private void Frame()
     {
-        if (_camera is not null)
+        if (_camera is null || _follower is null)
         {
-            _camera.fieldOfView = FieldOfViewFor(_fieldOfView, _camera.aspect, _referenceAspect);
+            return;
         }
+        var depth = Vector3.Dot(-_follower.PositionOffset, transform.forward);
+        _camera.fieldOfView = FieldOfViewFor(_fieldOfView, _camera.aspect, _width, depth);
     }
 }

@@ -59,38 +59,34 @@ public sealed class LevelLookTests
     }
 
     [Theory]
-    [InlineData(46f, 16f / 9f, 46f)]
-    [InlineData(46f, 21f / 9f, 46f)]
-    [InlineData(46f, 4f / 3f, 59.0f)]
-    [InlineData(46f, 1f, 74.1f)]
-    [InlineData(46f, 0f, 46f)]
-    public void A_narrow_window_opens_the_view_up_to_keep_the_width(float fov, float aspect, float expected) =>
-        Assert.Equal(expected, CameraFraming.FieldOfViewFor(fov, aspect, 16f / 9f), 1);
+    [InlineData(46f, 16f / 9f, 13.2f, 17f, 46f)]
+    [InlineData(46f, 4f / 3f, 13.2f, 17f, 46f)]
+    [InlineData(46f, 16f / 9f, 33.2f, 17f, 57.6f)]
+    [InlineData(46f, 4f / 3f, 33.2f, 17f, 72.4f)]
+    [InlineData(46f, 0.5f, 33.2f, 17f, 80f)]
+    [InlineData(46f, 4f / 3f, 0f, 17f, 46f)]
+    [InlineData(46f, 0f, 33.2f, 17f, 46f)]
+    public void The_view_opens_up_only_as_far_as_the_width_needs(float fov, float aspect, float width, float depth, float expected) =>
+        Assert.Equal(expected, CameraFraming.FieldOfViewFor(fov, aspect, width, depth), 1);
 
-    [Fact]
-    public void At_800_by_600_the_level_camera_sees_the_corridor_as_wide_as_at_16_by_9()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_open_arena_is_in_view_wall_to_wall_beside_the_hero(int width, int height)
     {
-        using var world = Level("level-01");
+        using var world = Level("level-03");
         var render = world.Core.GetSystem<RenderSystem>()!;
-        var camera = Camera.main!;
-        var wide = WidthSeenAtHero(camera);
-
-        render.ScreenWidth = 800;
-        render.ScreenHeight = 600;
+        render.ScreenWidth = width;
+        render.ScreenHeight = height;
         world.Step();
-
-        Assert.True(camera.fieldOfView > 55f, $"field of view {camera.fieldOfView}");
-        Assert.Equal(wide, WidthSeenAtHero(camera), 1);
-    }
-
-    /// <summary>How much floor the camera spans across at the hero's depth.</summary>
-    private static float WidthSeenAtHero(Camera camera)
-    {
+        var camera = Camera.main!;
         var hero = Object.FindFirstObjectByType<Player>()!.transform.position;
-        var depth = camera.WorldToScreenPoint(hero).Z;
-        var left = camera.ScreenToWorldPoint(new Vector3(0, camera.pixelHeight / 2f, depth));
-        var right = camera.ScreenToWorldPoint(new Vector3(camera.pixelWidth, camera.pixelHeight / 2f, depth));
-        return Vector3.Distance(left, right);
+
+        var west = camera.WorldToScreenPoint(new Vector3(-16f, 0, hero.Z));
+        var east = camera.WorldToScreenPoint(new Vector3(16f, 0, hero.Z));
+
+        Assert.InRange(west.X, 0f, width);
+        Assert.InRange(east.X, 0f, width);
     }
 
     [Fact]

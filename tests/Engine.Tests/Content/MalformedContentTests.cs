@@ -77,12 +77,32 @@ public sealed class MalformedContentTests
     [Fact]
     public void A_broken_file_is_read_once_however_often_it_is_named()
     {
-        // Each reference used to parse the broken file again: 4,000 references to a 300 KB file took minutes.
-        var broken = "name: Unit\ncomponents: { Wiring: { Label: [" + Repeat("unit, ", 40_000) + "\n";
-        var level = "objects:\n" + Repeat("  - { template: unit }\n", 900);
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        var errors = Check(("templates/unit.template.yaml", broken), ("scenes/level.scene.yaml", level));
-        Assert.Contains(errors, e => e.StartsWith("templates/unit.template.yaml:", StringComparison.Ordinal));
-        Assert.True(started.Elapsed < TimeSpan.FromSeconds(20), $"took {started.Elapsed}");
+        // Each reference read and parsed the broken file again: 1,802 reads for these 900 references.
+        var source = new CountingSource(new MemoryContentSource()
+            .Add("scenes.yaml", "scenes: [level]")
+            .Add("scenes/level.scene.yaml", "objects:\n" + Repeat("  - { template: unit }\n", 900))
+            .Add("templates/unit.template.yaml", "name: Unit\ncomponents: { Wiring: { Label: [" + Repeat("unit, ", 40_000) + "\n"));
+        using var world = new TestWorld(source);
+
+        var errors = ContentChecker.Run(world.Core.Content).Errors;
+
+        Assert.Contains(errors, e => e.File == "templates/unit.template.yaml" && e.Line > 0);
+        Assert.InRange(source.Reads("templates/unit.template.yaml"), 1, 2);
+    }
+
+    /// <summary>Counts how often each file's text is asked for.</summary>
+    private sealed class CountingSource(IContentSource inner) : IContentSource
+    {
+        private readonly Dictionary<string, int> _reads = new();
+
+        public int Reads(string path) => _reads.GetValueOrDefault(path);
+
+        public string? ReadText(string path)
+        {
+            _reads[path] = Reads(path) + 1;
+            return inner.ReadText(path);
+        }
+
+        public IReadOnlyList<string> List(string folder, string suffix) => inner.List(folder, suffix);
     }
 }

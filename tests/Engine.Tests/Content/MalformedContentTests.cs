@@ -75,6 +75,31 @@ public sealed class MalformedContentTests
     }
 
     [Fact]
+    public async Task A_pipe_in_the_content_folder_reads_as_an_empty_file_and_is_never_opened()
+    {
+        var folder = Directory.CreateTempSubdirectory("stickstorm-content-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "scenes.yaml"), "scenes: []");
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "templates"));
+            var pipe = Path.Combine(folder.FullName, "templates", "unit.template.yaml");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+            {
+                await mkfifo.WaitForExitAsync();
+            }
+            using var world = new TestWorld(new FileContentSource(folder.FullName));
+
+            var check = Task.Run(() => ContentChecker.Run(world.Core.Content));
+            Assert.True(await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(20))) == check, "the check waited on the pipe");
+            Assert.Contains((await check).Errors, e => e.ToString() == "templates/unit.template.yaml:1:1: a template file holds one object");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_broken_file_is_read_once_however_often_it_is_named()
     {
         // Each reference read and parsed the broken file again: 1,802 reads for these 900 references.

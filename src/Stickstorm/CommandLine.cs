@@ -39,6 +39,10 @@ internal sealed class CommandLine
             {
                 case "--data-dir":
                     options.DataDirectory = Value(args, ref i, out problem);
+                    if (problem is null && string.IsNullOrWhiteSpace(options.DataDirectory))
+                    {
+                        problem = "--data-dir needs a folder, not an empty name";
+                    }
                     break;
                 case "--scene":
                     options.Scene = Value(args, ref i, out problem);

@@ -10,7 +10,11 @@ internal static class GameProcess
     public static Result Run(string? display, params string[] args) => RunIn(AppContext.BaseDirectory, display, args);
 
     /// <summary>Runs the executable of another folder (a copy of the build with changed content, say).</summary>
-    public static Result RunIn(string folder, string? display, params string[] args)
+    public static Result RunIn(string folder, string? display, params string[] args) =>
+        RunWith(folder, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, args);
+
+    /// <summary>Runs with the environment changed: a null value removes the variable.</summary>
+    public static Result RunWith(string folder, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { WorkingDirectory = folder };
         info.ArgumentList.Add(Path.Combine(folder, "stickstorm.dll"));
@@ -18,14 +22,16 @@ internal static class GameProcess
         {
             info.ArgumentList.Add(arg);
         }
-        if (display is null)
+        foreach (var (name, value) in environment)
         {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        else
-        {
-            info.Environment["DISPLAY"] = display;
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
         }
         return RunProgram(info, TimeSpan.FromMinutes(2));
     }

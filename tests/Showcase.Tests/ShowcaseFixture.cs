@@ -22,14 +22,13 @@ internal sealed class ShowcaseFixture : IDisposable
 
     public CharacterRotate Rotation => Menu.GetComponent<CharacterRotate>()!;
 
-    /// <summary>The shipped scene, loaded; <paramref name="beforeStart"/> may change settings as a designer would, before the menu is built.</summary>
-    public static ShowcaseFixture Shipped(Action<ShowcaseFixture>? beforeStart = null)
+    /// <summary>The shipped scene, loaded and drawn once; <paramref name="content"/> may edit it.</summary>
+    public static ShowcaseFixture Shipped(IContentSource? content = null)
     {
-        var fixture = new ShowcaseFixture(new TestWorld(ShowcaseContent.BesideBinaries()));
+        var fixture = new ShowcaseFixture(new TestWorld(content ?? ShowcaseContent.BesideBinaries()));
         try
         {
             fixture.World.LoadScene("showcase");
-            beforeStart?.Invoke(fixture);
             fixture.World.Step();
             return fixture;
         }
@@ -60,15 +59,20 @@ internal sealed class ShowcaseFixture : IDisposable
     public static List<string> Options(OptionsHolder row) => row.assetList!.options;
 
     /// <summary>Presses and releases the primary pointer over the middle of a control, a frame each.</summary>
-    public void Click(Component control)
+    public void Click(Component control) => ClickAt(RectOf(control).center);
+
+    /// <summary>Where a control is on screen now: laid out as the painter lays it out before it draws.</summary>
+    public Rect RectOf(Component control)
     {
-        var rect = control.GetComponent<RectTransform>()!.rect;
-        ClickAt(rect.center);
+        World.Core.GetSystem<UiSystem>()!.BuildDrawList();
+        return control.GetComponent<RectTransform>()!.rect;
     }
 
+    /// <summary>Moves the pointer there in one frame and clicks in the next, so the figure is not dragged along.</summary>
     public void ClickAt(Vector2 point)
     {
         World.Input.MovePointer(point);
+        World.Step();
         World.Input.PressMouse(0);
         World.Step();
         World.Input.ReleaseMouse(0);
@@ -83,6 +87,7 @@ internal sealed class ShowcaseFixture : IDisposable
         Assert.True(index >= 0, $"'{option}' is not among {string.Join(", ", list.options)}");
         Click(list);
         Assert.True(list.isExpanded, "the click opened the list");
+        RectOf(list);
         ClickAt(list.ItemRect(index).center);
     }
 

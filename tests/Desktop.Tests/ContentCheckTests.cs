@@ -1,6 +1,6 @@
 namespace Stickstorm.Desktop.Tests;
 
-/// <summary>The executable's --check on the shipped content and on a copy with a misspelt setting.</summary>
+/// <summary>The executables' --check on the shipped content and on a copy with a misspelt setting.</summary>
 public sealed class ContentCheckTests
 {
     [Fact]
@@ -29,6 +29,30 @@ public sealed class ContentCheckTests
             Assert.DoesNotContain("   at ", checkRun.Errors);
             Assert.Equal(1, playRun.ExitCode);
             Assert.Contains("_victoryDelya", playRun.Errors);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_showcase_checks_its_own_content_and_names_a_misspelt_setting_the_game_never_reads()
+    {
+        var copy = Directory.CreateTempSubdirectory("stickstorm-check-").FullName;
+        try
+        {
+            CopyTree(AppContext.BaseDirectory, copy);
+            var scene = Path.Combine(copy, "showcase-content", "scenes", "showcase.scene.yaml");
+            File.WriteAllText(scene, File.ReadAllText(scene).Replace("rotationSpeed:", "rotationSpeeed:"));
+
+            var showcase = GameProcess.RunShowcaseIn(copy, null, "--check");
+            var game = GameProcess.RunIn(copy, null, "--check");
+
+            Assert.Equal(1, showcase.ExitCode);
+            Assert.Matches(@"showcase-content/scenes/showcase\.scene\.yaml:\d+:\d+: Showcase: CharacterRotate has no setting 'rotationSpeeed' \(did you mean 'rotationSpeed'\?\)", showcase.Errors);
+            Assert.DoesNotContain("   at ", showcase.Errors);
+            Assert.True(game.ExitCode == 0, game.Errors);
         }
         finally
         {

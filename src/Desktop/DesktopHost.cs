@@ -6,7 +6,7 @@ namespace Stickstorm.Desktop;
 /// <summary>
 /// Runs the engine in a raylib window: each frame the engine steps on real time, the scene is
 /// drawn in 3D, then every overlay painter in 2D. F11 toggles fullscreen, F12 saves a
-/// screenshot into the data directory, F1 shows gizmos and the frame readout. With a
+/// screenshot into the data directory's screenshots folder, F1 shows gizmos and the frame readout. With a
 /// screenshot path it renders a fixed number of frames hidden, saves the picture and stops.
 /// </summary>
 public sealed class DesktopHost : IDisposable
@@ -19,12 +19,13 @@ public sealed class DesktopHost : IDisposable
     private readonly GizmoBuffer _gizmos = new();
     private readonly SceneRenderer _renderer;
     private readonly DebugOverlay _debug;
+    private readonly RaylibCaptureFolder? _raylibCaptures;
     private bool _debugOn;
-    private string? _pendingScreenshot;
 
-    private DesktopHost(DesktopOptions options)
+    private DesktopHost(DesktopOptions options, RaylibCaptureFolder? raylibCaptures)
     {
         _options = options;
+        _raylibCaptures = raylibCaptures;
         _renderer = new SceneRenderer();
         _debug = new DebugOverlay(_frame);
     }
@@ -65,13 +66,15 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var raylibCaptures = RaylibCaptureFolder.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
+            raylibCaptures?.Dispose();
             problem = $"could not open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}' (is the X server running and OpenGL 3.3 available?)";
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         // Vsync paces play; the cap only keeps a display without vsync (Xvfb) from spinning flat out.
         Raylib.SetTargetFPS(options.Vsync && options.ScreenshotPath is null ? 144 : 0);
         Raylib.SetWindowMinSize(320, 180);
@@ -79,7 +82,7 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
         }
-        return new DesktopHost(options);
+        return new DesktopHost(options, raylibCaptures);
     }
 
     /// <summary>Painters run in the order added, over the 3D frame; add the interface before debug readouts.</summary>
@@ -93,10 +96,9 @@ public sealed class DesktopHost : IDisposable
         var frames = 0;
         while (!Raylib.WindowShouldClose())
         {
-            HandleHotKeys(core);
+            HandleHotKeys();
             var dt = capture is null ? Raylib.GetFrameTime() : FixedFrameTime;
-            var save = capture is not null && frames + 1 >= _options.ScreenshotFrames ? capture : _pendingScreenshot;
-            _pendingScreenshot = null;
+            var save = capture is not null && frames + 1 >= _options.ScreenshotFrames ? capture : null;
             StepAndDraw(core, dt, save);
             frames++;
             if (capture is not null && frames >= _options.ScreenshotFrames)
@@ -107,13 +109,19 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
-    /// <summary>One engine frame and its picture; saves the picture to <paramref name="screenshot"/> when given.</summary>
+    /// <summary>
+    /// One engine frame and its picture; saves the picture to <paramref name="screenshot"/> when
+    /// given, or, when F12 went down in this frame, into the screenshots folder.
+    /// </summary>
     internal void StepAndDraw(EngineCore core, float dt, string? screenshot)
     {
         var render = core.GetSystem<RenderSystem>()!;
         render.ScreenWidth = Raylib.GetScreenWidth();
         render.ScreenHeight = Raylib.GetScreenHeight();
         core.Frame(dt);
+        // Read through the engine's input, so a key tap and a scripted press count as well.
+        var hotKeyShot = screenshot is null && Input.GetKeyDown(Key.F12) ? ScreenshotKey.NextPath(core.Options.DataDirectory) : null;
+        screenshot ??= hotKeyShot;
         render.Collect(_frame);
         if (_debugOn)
         {
@@ -136,9 +144,15 @@ public sealed class DesktopHost : IDisposable
             SaveScreen(screenshot);
         }
         Raylib.EndDrawing();
+        if (hotKeyShot is not null)
+        {
+            // Announced after the save, so the notice is not in the picture.
+            ScreenshotKey.Announce(hotKeyShot);
+            _raylibCaptures?.Empty();
+        }
     }
 
-    private void HandleHotKeys(EngineCore core)
+    private void HandleHotKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
         {
@@ -147,13 +161,6 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-        {
-            var folder = core.Options.DataDirectory ?? Environment.CurrentDirectory;
-            Directory.CreateDirectory(folder);
-            _pendingScreenshot = Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
-            Log.Info($"screenshot saved to {_pendingScreenshot}");
         }
     }
 
@@ -176,5 +183,6 @@ public sealed class DesktopHost : IDisposable
         _debug.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
+        _raylibCaptures?.Dispose();
     }
 }

@@ -6,8 +6,9 @@ namespace Stickstorm.Desktop;
 /// <summary>
 /// The window's devices as the engine's input: keyboard, mouse (the first touch counts as the
 /// left button and moves the pointer), wheel, and the first gamepad's left stick and face buttons.
-/// A key or button that went down and up between two frames is reported as a tap, so a quick
-/// click or key press is never lost.
+/// A key that went down and up between two frames is reported as a tap, so a quick key press is
+/// never lost. WARNING: raylib keeps only the last state of a mouse button, so a press and release
+/// that the window system delivers together (a touchpad tap, a synthetic click) cannot be seen here.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
@@ -15,9 +16,6 @@ public sealed class RaylibInput : IInputBackend
 
     private static readonly KeyboardKey[] s_keys = BuildKeyTable();
     private static readonly Key[] s_engineKeys = BuildReverseTable();
-    private static readonly MouseButton[] s_buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
-
-    private readonly bool[] _buttonsDown = new bool[3];
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -29,15 +27,9 @@ public sealed class RaylibInput : IInputBackend
         }
         PollKeyTaps(snapshot);
         var touching = Raylib.GetTouchPointCount() > 0;
-        for (var b = 0; b < 3; b++)
-        {
-            var down = Raylib.IsMouseButtonDown(s_buttons[b]) || (b == 0 && touching);
-            // Raylib keeps the release of a press that came and went within one frame; what we saw
-            // last frame tells it from the release of a held button.
-            snapshot.MouseTaps[b] = !down && !_buttonsDown[b] && Raylib.IsMouseButtonReleased(s_buttons[b]);
-            snapshot.MouseButtons[b] = down;
-            _buttonsDown[b] = down;
-        }
+        snapshot.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left) || touching;
+        snapshot.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        snapshot.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         snapshot.MousePosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         snapshot.ScrollWheel = Raylib.GetMouseWheelMove();
         snapshot.Focused = Raylib.IsWindowFocused();

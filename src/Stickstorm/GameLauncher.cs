@@ -22,16 +22,23 @@ internal static class GameLauncher
         using (core)
         {
             Stickstorm.Game.GameContentRules.Register();
-            var check = ContentChecker.Run(core.Content);
-            if (!check.Ok)
+            // The full check loads every scene and copies every template; a launch repeats it only
+            // when the content or the code that reads it changed since a check last passed.
+            var stamp = ContentStamp.Of(engineOptions.Content!, [typeof(EngineCore).Assembly, typeof(Stickstorm.Game.GameContentRules).Assembly]);
+            if (options.Check || !ContentStamp.Matches(engineOptions.DataDirectory, stamp))
             {
-                Report(check.Errors);
-                return 1;
-            }
-            if (options.Check)
-            {
-                Console.WriteLine($"content ok: {check.Scenes} scenes, {check.Templates} templates");
-                return 0;
+                var check = ContentChecker.Run(core.Content);
+                if (!check.Ok)
+                {
+                    Report(check.Errors);
+                    return 1;
+                }
+                ContentStamp.Save(engineOptions.DataDirectory, stamp);
+                if (options.Check)
+                {
+                    Console.WriteLine($"content ok: {check.Scenes} scenes, {check.Templates} templates");
+                    return 0;
+                }
             }
             return RunWindow(core, options);
         }
@@ -53,6 +60,7 @@ internal static class GameLauncher
         }
         var desktop = new DesktopOptions
         {
+            Title = $"Stickstorm {ProgramVersion.Current}",
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.Screenshot,
             ScreenshotFrames = options.Frames,
@@ -111,9 +119,21 @@ internal static class GameLauncher
         Console.Error.WriteLine($"{errors.Count} content error{(errors.Count == 1 ? "" : "s")}");
     }
 
-    /// <summary>$XDG_DATA_HOME/stickstorm, or ~/.local/share/stickstorm.</summary>
+    /// <summary>
+    /// Where saves go without --data-dir, by each platform's habit: %APPDATA%\Stickstorm on Windows,
+    /// ~/Library/Application Support/Stickstorm on macOS, $XDG_DATA_HOME/stickstorm (or
+    /// ~/.local/share/stickstorm) elsewhere.
+    /// </summary>
     public static string DefaultDataDirectory()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Stickstorm");
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Stickstorm");
+        }
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = string.IsNullOrEmpty(xdg)
             ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")

@@ -1,10 +1,27 @@
 using Stickstorm;
+using Stickstorm.Desktop;
 
+WindowsConsole.AttachToParent();
 var options = CommandLine.Parse(args, out var problem);
 if (options is null)
 {
     Console.Error.WriteLine($"stickstorm: {problem}");
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
+}
+if (options.Version)
+{
+    Console.WriteLine($"stickstorm {ProgramVersion.Current}");
+    return 0;
+}
+if (options.Icon is not null)
+{
+    // The packages' desktop entry uses the same picture the window shows.
+    if (WindowIcon.Save(options.Icon, 256))
+    {
+        return 0;
+    }
+    Console.Error.WriteLine($"stickstorm: could not write the icon '{options.Icon}'");
+    return 1;
 }
 return GameLauncher.Run(options);

@@ -37,6 +37,33 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void A_launch_after_a_passing_check_still_checks_content_that_changed_since()
+    {
+        var copy = Directory.CreateTempSubdirectory("stickstorm-stamp-").FullName;
+        try
+        {
+            CopyTree(AppContext.BaseDirectory, copy);
+            var data = Path.Combine(copy, "data");
+
+            var first = GameProcess.RunIn(copy, null, "--data-dir", data);
+            var level = Path.Combine(copy, "content", "scenes", "level-02.scene.yaml");
+            File.WriteAllText(level, File.ReadAllText(level).Replace("_victoryDelay:", "_victoryDelya:"));
+            var second = GameProcess.RunIn(copy, null, "--data-dir", data);
+
+            // Without a display the first launch stops after its check passed; the stamp it left
+            // must not let the changed level through.
+            Assert.Equal(2, first.ExitCode);
+            Assert.True(File.Exists(Path.Combine(data, ContentStamp.FileName)));
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains("level-02.scene.yaml", second.Errors);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_showcase_checks_its_own_content_and_names_a_misspelt_setting_the_game_never_reads()
     {
         var copy = Directory.CreateTempSubdirectory("stickstorm-check-").FullName;

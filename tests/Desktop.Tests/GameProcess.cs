@@ -21,12 +21,7 @@ internal static class GameProcess
 
     private static Result Launch(string program, string folder, string? display, string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = folder,
-        };
+        var info = new ProcessStartInfo("dotnet") { WorkingDirectory = folder };
         info.ArgumentList.Add(Path.Combine(folder, program));
         foreach (var arg in args)
         {
@@ -41,13 +36,21 @@ internal static class GameProcess
         {
             info.Environment["DISPLAY"] = display;
         }
+        return RunProgram(info, TimeSpan.FromMinutes(2));
+    }
+
+    /// <summary>Runs any program to its end, or kills it after <paramref name="limit"/>.</summary>
+    public static Result RunProgram(ProcessStartInfo info, TimeSpan limit)
+    {
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        if (!process.WaitForExit(limit))
         {
-            process.Kill();
-            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish in 120 s");
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{info.FileName} {string.Join(' ', info.ArgumentList)} did not finish in {limit.TotalSeconds:0} s");
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }

@@ -9,64 +9,6 @@ namespace Stickstorm.Desktop.Tests;
 /// </summary>
 public sealed class LevelWindowTests
 {
-    private sealed class Director : Script
-    {
-        public Action<int>? Act;
-        private int _frame;
-
-        protected override void Update() => Act?.Invoke(++_frame);
-    }
-
-    private static Raylib_cs.Color[] Play(TestDisplay display, TestWorld world, string scene, int frames, Action<int> act, out int width)
-    {
-        // The window opens in this process, so this process must see the display.
-        var previous = Environment.GetEnvironmentVariable("DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
-        try
-        {
-            return Play(world, scene, frames, act, out width);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", previous);
-        }
-    }
-
-    private static Raylib_cs.Color[] Play(TestWorld world, string scene, int frames, Action<int> act, out int width)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"stickstorm-{scene}-{Guid.NewGuid():N}.png");
-        var director = new GameObject("Director");
-        Object.DontDestroyOnLoad(director);
-        director.AddComponent<Director>().Act = act;
-        Raylib_cs.Color[] pixels;
-        using (var host = DesktopHost.Open(new DesktopOptions { ScreenshotPath = path, ScreenshotFrames = frames }, out var problem))
-        {
-            Assert.True(host is not null, problem);
-            using var ui = new UiPainter();
-            host!.AddOverlay(ui);
-            Assert.Equal(0, host.Run(world.Core, scene));
-            pixels = PictureFile.Read(path, out width, out _);
-        }
-        KeepOrDelete(path, scene);
-        return pixels;
-    }
-
-    /// <summary>With STICKSTORM_TEST_SHOTS set to a folder, each test's picture is kept there to be looked at.</summary>
-    private static void KeepOrDelete(string path, string scene)
-    {
-        var keep = Environment.GetEnvironmentVariable("STICKSTORM_TEST_SHOTS");
-        if (string.IsNullOrEmpty(keep))
-        {
-            File.Delete(path);
-            return;
-        }
-        Directory.CreateDirectory(keep);
-        var test = new System.Diagnostics.StackTrace().GetFrames()
-            .Select(f => f.GetMethod())
-            .FirstOrDefault(m => m?.DeclaringType == typeof(LevelWindowTests) && m.GetCustomAttributes(typeof(SkippableFactAttribute), false).Length > 0)?.Name ?? scene;
-        File.Move(path, Path.Combine(keep, test + ".png"), overwrite: true);
-    }
-
     private static int Count(Raylib_cs.Color[] pixels, Func<Raylib_cs.Color, bool> match) => pixels.Count(match);
 
     [SkippableFact]
@@ -76,7 +18,7 @@ public sealed class LevelWindowTests
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         // The button sits at 80% of the height, centred: (640, 576) in a 1280×720 window.
-        Play(display!, world, "start", 12, frame =>
+        WindowPlay.Play(display!, world, "start", 12, frame =>
         {
             world.Input.MovePointer(new Vector2(640, 576));
             if (frame == 3)
@@ -97,7 +39,7 @@ public sealed class LevelWindowTests
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
-        Play(display!, world, "start", 20, frame =>
+        WindowPlay.Play(display!, world, "start", 20, frame =>
         {
             if (frame == 3)
             {
@@ -125,7 +67,7 @@ public sealed class LevelWindowTests
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         Stickstorm.Game.Autopilot.Start(world.Input);
-        var pixels = Play(display!, world, "level-01", 200, _ => { }, out var width);
+        var pixels = WindowPlay.Play(display!, world, "level-01", 200, _ => { }, out var width);
 
         Assert.True(GameController.Instance!.IsWon == false && Time.timeScale == 1f, "the level is being played");
         Assert.True(Count(pixels, c => c.B > c.R + 60 && c.B > c.G + 40) > 200, "the deep blue hero is on screen");
@@ -135,12 +77,12 @@ public sealed class LevelWindowTests
     }
 
     [SkippableFact]
-    public void A_won_level_shows_the_victory_panel_with_its_next_button()
+    public void A_won_level_shows_the_victory_panel_with_its_next_button_and_the_balance_beside_its_coin()
     {
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
-        var pixels = Play(display!, world, "level-01", 200, frame =>
+        var pixels = WindowPlay.Play(display!, world, "level-01", 200, frame =>
         {
             if (frame == 3)
             {
@@ -153,8 +95,23 @@ public sealed class LevelWindowTests
         }, out var width);
 
         Assert.Equal(1, Preferences.GetInt(SavedKeys.Level));
-        var next = pixels[576 * width + 640];
+        // The button sits at 86% of the height, below the progress bars.
+        var next = pixels[619 * width + 640];
         Assert.True(next.G > 150 && next.R < 100, $"the NEXT button is green, found {next.R},{next.G},{next.B}");
+
+        // In a 1280×720 window the victory balance sits at 43% of the height, its coin 52 px left of the middle.
+        var gold = 0;
+        for (var y = 295; y < 325; y++)
+        {
+            for (var x = 573; x < 603; x++)
+            {
+                var c = pixels[y * width + x];
+                gold += c.R > 180 && c.G > 140 && c.B < 110 ? 1 : 0;
+            }
+        }
+        Assert.True(gold > 200, $"the victory balance has its gold coin beside it, found {gold} gold pixels");
+        var plate = pixels[310 * width + 640 + 75];
+        Assert.True(plate.R < 50 && plate.G < 50, $"the victory balance sits on a dark plate, found {plate.R},{plate.G},{plate.B}");
     }
 
     [SkippableFact]
@@ -163,7 +120,7 @@ public sealed class LevelWindowTests
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
-        var pixels = Play(display!, world, "level-01", 40, frame =>
+        var pixels = WindowPlay.Play(display!, world, "level-01", 40, frame =>
         {
             if (frame == 3)
             {
@@ -187,13 +144,68 @@ public sealed class LevelWindowTests
     }
 
     [SkippableFact]
+    public void A_full_charge_brightens_the_disc_and_says_ready()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        Ulta? ulta = null;
+        var pixels = WindowPlay.Play(display!, world, "level-01", 30, frame =>
+        {
+            if (frame == 3)
+            {
+                GameController.Instance!.StartLevel();
+                ulta = Object.FindFirstObjectByType<Ulta>()!;
+                for (var i = 0; i < ulta.MaxDeathToll; i++)
+                {
+                    ulta.EnemyDestruction(null);
+                }
+            }
+        }, out var width);
+
+        Assert.True(ulta!.IsReady);
+        Assert.True(ulta.GetComponent<UltaCue>()!.IsShown);
+        // The label's plate sits centred above the spell slots: 1280×720 scales the canvas by 2/3.
+        var label = pixels[(int)((1080 - 172 - 55) * 2f / 3f) * width + 640 - 150];
+        Assert.True(label.R < 60 && label.B > label.R, $"the READY plate is dark, found {label.R},{label.G},{label.B}");
+        var disc = pixels[470 * width + 640 + 120];
+        Assert.True(disc.G > 200 && disc.B > 200 && disc.R < 215, $"the charged disc is bright cyan beside the hero, found {disc.R},{disc.G},{disc.B}");
+    }
+
+    [SkippableFact]
+    public void F12_saves_one_picture_in_the_screenshots_folder_and_names_it_on_screen()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var world = TestWorld.WithShippedContent();
+        var strays = Directory.GetFiles(Environment.CurrentDirectory, "screenshot*").Length;
+        WindowPlay.Play(display!, world, "level-01", 20, frame =>
+        {
+            if (frame == 5)
+            {
+                world.Input.Press(Key.F12);
+                world.Input.Release(Key.F12);
+            }
+        }, out _);
+
+        var shot = Assert.Single(Directory.GetFiles(Path.Combine(world.DataDirectory, "screenshots")));
+        Assert.Matches(@"screenshot-\d{8}-\d{6}\.png$", shot);
+        Assert.Single(Directory.GetFiles(world.DataDirectory, "*.png", SearchOption.AllDirectories));
+        Assert.Equal(strays, Directory.GetFiles(Environment.CurrentDirectory, "screenshot*").Length);
+        Assert.Contains($"Screenshot saved: {Path.GetFileName(shot)}", Notice.messages);
+        var image = Raylib.LoadImage(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Raylib.UnloadImage(image);
+    }
+
+    [SkippableFact]
     public void Health_bars_show_what_is_left_over_the_hero_and_the_enemies()
     {
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         var fighters = new List<(Health Fighter, float Left)>();
-        var pixels = Play(display!, world, "level-01", 30, frame =>
+        var pixels = WindowPlay.Play(display!, world, "level-01", 30, frame =>
         {
             if (frame != 3)
             {
@@ -234,7 +246,7 @@ public sealed class LevelWindowTests
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
         // In a 1280×720 window the gear's centre is at (57, 57) and the sound switch at (527, 353).
-        var pixels = Play(display!, world, "level-01", 60, frame =>
+        var pixels = WindowPlay.Play(display!, world, "level-01", 60, frame =>
         {
             if (frame == 3)
             {

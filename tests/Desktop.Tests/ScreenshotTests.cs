@@ -79,7 +79,7 @@ public sealed class ScreenshotTests
 
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 50, "the picture is not uniform");
-        var chest = picture.At(Project("start", "Hero/Hips/Spine", new Vector3(0, 0.1f, 0)));
+        var chest = picture.At(Project("start", "Hero/Storm/Hips/Spine", new Vector3(0, 0.1f, 0)));
         Assert.True(Bluish(chest), $"hero's chest is deep blue, found {chest.R},{chest.G},{chest.B}");
         var floor = picture.At(Project("start", "Hero", new Vector3(4, 0, 2)));
         Assert.True(WarmLight(floor), $"floor beside the hero is warm and light, found {floor.R},{floor.G},{floor.B}");

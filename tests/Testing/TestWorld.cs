@@ -71,6 +71,15 @@ public sealed class TestWorld : IDisposable
 
     public bool StepUntil(Func<bool> condition, int maxFrames = 6000) => Host.StepUntil(condition, maxFrames);
 
+    /// <summary>Presses a key for one frame and lets it go in the next, as a player taps it.</summary>
+    public void Tap(Key key)
+    {
+        Input.Press(key);
+        Step();
+        Input.Release(key);
+        Step();
+    }
+
     public void LoadScene(string name)
     {
         Host.LoadSceneNow(name);

@@ -8,13 +8,12 @@ namespace Stickstorm.Desktop;
 /// </summary>
 internal sealed unsafe class OverlayFont : IDisposable
 {
-    public const string DejaVuBold = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-
     private readonly bool _owned;
 
-    public OverlayFont(int pixelSize, string path = DejaVuBold)
+    public OverlayFont(int pixelSize)
     {
         Size = pixelSize;
+        var path = FontFile.DejaVuBold;
         if (File.Exists(path))
         {
             Font = Raylib.LoadFontEx(path, pixelSize, null, 0);

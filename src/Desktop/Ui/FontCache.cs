@@ -8,8 +8,6 @@ namespace Stickstorm.Desktop;
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
-    public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-
     private static readonly int[] s_codepoints = BuildCodepoints();
 
     private readonly string? _path;

@@ -8,15 +8,13 @@ namespace Stickstorm.Desktop;
 /// The icon sprites, drawn from raylib shapes in a box given by its centre and half size. Icons
 /// use the image colour, with darker and lighter tones of it for their details.
 /// </summary>
-internal sealed class IconPainter
+internal sealed class IconPainter : IconBox
 {
-    private Vector2 _c;
-    private float _h;
+    private readonly SkinPainter _skins = new();
 
     public void Draw(SpriteShape shape, Vector2 center, float halfSize, Stickstorm.Engine.Color tint)
     {
-        _c = center;
-        _h = halfSize;
+        Place(center, halfSize);
         var col = UiColors.ToRaylib(tint);
         var dark = UiColors.Darker(tint);
         var light = UiColors.Lighter(tint);
@@ -35,12 +33,7 @@ internal sealed class IconPainter
                 Raylib.DrawCircleV(P(-0.38f, -0.38f), _h * 0.12f, light);
                 break;
             case SpriteShape.Lock:
-                Raylib.DrawRing(P(0f, -0.2f), _h * 0.3f, _h * 0.46f, 180f, 360f, 24, col);
-                Box(-0.46f, -0.22f, -0.3f, -0.05f, col);
-                Box(0.3f, -0.22f, 0.46f, -0.05f, col);
-                Rounded(-0.65f, -0.1f, 0.65f, 0.85f, 0.3f, col);
-                Raylib.DrawCircleV(P(0f, 0.28f), _h * 0.14f, dark);
-                Box(-0.06f, 0.3f, 0.06f, 0.6f, dark);
+                Lock(col, dark);
                 break;
             case SpriteShape.Gear:
                 for (var i = 0; i < 4; i++)
@@ -133,37 +126,20 @@ internal sealed class IconPainter
                     Raylib.DrawCircleV(p, _h * 0.14f, light);
                 }
                 break;
+            case SpriteShape.Close:
+                Line(-0.6f, -0.6f, 0.6f, 0.6f, 0.24f, col);
+                Line(-0.6f, 0.6f, 0.6f, -0.6f, 0.24f, col);
+                break;
+            case SpriteShape.Burst:
+                Burst(col);
+                break;
+            case SpriteShape.Figure or SpriteShape.Hood or SpriteShape.Crown or SpriteShape.Cape or SpriteShape.Mask:
+                _skins.Draw(shape, _c, _h, col, dark, light);
+                break;
+            case SpriteShape.SlotLocked or SpriteShape.SlotOpen or SpriteShape.SlotSelected:
+                Slot(shape, col, dark, light);
+                break;
         }
-    }
-
-    private Vector2 P(float x, float y) => _c + new Vector2(x, y) * _h;
-
-    private void Box(float x0, float y0, float x1, float y1, RColor color)
-    {
-        var a = P(x0, y0);
-        var b = P(x1, y1);
-        Raylib.DrawRectangleRec(new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y), color);
-    }
-
-    private void Rounded(float x0, float y0, float x1, float y1, float roundness, RColor color)
-    {
-        var a = P(x0, y0);
-        var b = P(x1, y1);
-        Raylib.DrawRectangleRounded(new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y), roundness, 6, color);
-    }
-
-    private void Line(float x0, float y0, float x1, float y1, float thickness, RColor color) =>
-        Raylib.DrawLineEx(P(x0, y0), P(x1, y1), thickness * _h, color);
-
-    /// <summary>raylib drops triangles wound the wrong way; put any three points in the order it draws.</summary>
-    private static void Tri(Vector2 a, Vector2 b, Vector2 c, RColor color)
-    {
-        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0f)
-        {
-            (b, c) = (c, b);
-        }
-        Raylib.DrawTriangle(a, b, c, color);
     }
 
     private void Star(int points, float outer, float inner, RColor color)
@@ -176,6 +152,53 @@ internal sealed class IconPainter
             var r0 = i % 2 == 0 ? outer : inner;
             var r1 = i % 2 == 0 ? inner : outer;
             Tri(_c, P(MathF.Cos(a0) * r0, MathF.Sin(a0) * r0), P(MathF.Cos(a1) * r1, MathF.Sin(a1) * r1), color);
+        }
+    }
+
+    private void Lock(RColor color, RColor keyhole)
+    {
+        Raylib.DrawRing(P(0f, -0.2f), _h * 0.3f, _h * 0.46f, 180f, 360f, 24, color);
+        Box(-0.46f, -0.22f, -0.3f, -0.05f, color);
+        Box(0.3f, -0.22f, 0.46f, -0.05f, color);
+        Rounded(-0.65f, -0.1f, 0.65f, 0.85f, 0.3f, color);
+        Raylib.DrawCircleV(P(0f, 0.28f), _h * 0.14f, keyhole);
+        Box(-0.06f, 0.3f, 0.06f, 0.6f, keyhole);
+    }
+
+    /// <summary>The frames of a skin slot: a dark card with a lock, a framed card, and a card with a bright rim and a check badge.</summary>
+    private void Slot(SpriteShape shape, RColor color, RColor dark, RColor light)
+    {
+        switch (shape)
+        {
+            case SpriteShape.SlotLocked:
+                Rounded(-1f, -1f, 1f, 1f, 0.22f, dark);
+                var half = _h;
+                _h *= 0.42f;
+                Lock(light, dark);
+                _h = half;
+                break;
+            case SpriteShape.SlotOpen:
+                Rounded(-1f, -1f, 1f, 1f, 0.22f, color);
+                Rounded(-0.9f, -0.9f, 0.9f, 0.9f, 0.2f, dark);
+                break;
+            default:
+                Rounded(-1f, -1f, 1f, 1f, 0.22f, light);
+                Rounded(-0.86f, -0.86f, 0.86f, 0.86f, 0.2f, color);
+                Raylib.DrawCircleV(P(0.7f, 0.7f), _h * 0.26f, light);
+                Line(0.58f, 0.7f, 0.67f, 0.8f, 0.08f, dark);
+                Line(0.67f, 0.8f, 0.84f, 0.6f, 0.08f, dark);
+                break;
+        }
+    }
+
+    private void Burst(RColor color)
+    {
+        const int rays = 12;
+        var step = MathF.Tau / rays;
+        for (var i = 0; i < rays; i++)
+        {
+            var a = i * step;
+            Tri(_c, P(MathF.Cos(a - step * 0.22f), MathF.Sin(a - step * 0.22f)), P(MathF.Cos(a + step * 0.22f), MathF.Sin(a + step * 0.22f)), color);
         }
     }
 

@@ -15,7 +15,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     private readonly ShapePainter _shapes = new();
 
     public UiPainter()
-        : this(FontCache.DefaultPath)
+        : this(FontFile.DejaVuBold)
     {
     }
 

@@ -15,7 +15,7 @@ public sealed class MemoryContentSource : IContentSource
 
     public IReadOnlyList<string> List(string folder, string suffix)
     {
-        var prefix = folder.TrimEnd('/') + "/";
+        var prefix = folder.Length == 0 ? "" : folder.TrimEnd('/') + "/";
         var found = new List<string>();
         foreach (var path in _files.Keys)
         {

@@ -186,16 +186,16 @@ public sealed class NavigationSystem : EngineSystem
         {
             position.Y = grid.Height[cell] + agent.baseOffset;
         }
-        // Idle agents leave their transform alone, so physics sees no move to push.
-        if (t.position != position)
-        {
-            t.position = position;
-        }
         var v = agent.Velocity;
         if (agent.updateRotation && v.X * v.X + v.Z * v.Z > 1e-4f)
         {
             var facing = Transform.LookRotation(new Vector3(v.X, 0f, v.Z), Vector3.UnitY);
-            t.rotation = TurnTowards(t.rotation, facing, agent.angularSpeed * dt);
+            t.SetPositionAndRotation(position, TurnTowards(t.rotation, facing, agent.angularSpeed * dt));
+        }
+        else if (t.position != position)
+        {
+            // Idle agents leave their transform alone, so physics sees no move to push.
+            t.position = position;
         }
     }
 

@@ -2,7 +2,9 @@ namespace Stickstorm.Engine;
 
 /// <summary>
 /// Position, rotation and scale of an object and its place in the hierarchy. World values are
-/// computed on demand and cached; a change invalidates the caches of the whole subtree.
+/// computed on demand and cached; a change marks the subtree stale, stopping at nodes already
+/// stale (a stale node's descendants are always stale too), so animating every bone of a rig
+/// costs one mark per bone however deep the rig is.
 /// Left-handed: +X right, +Y up, +Z forward; Euler angles in degrees, applied Z, then X, then Y.
 /// </summary>
 public sealed class Transform : Component
@@ -15,9 +17,20 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
     private bool _worldDirty = true;
+    private int _version;
 
-    /// <summary>Bumped on every change of this transform or a parent, so systems can skip unchanged poses.</summary>
-    internal int Version { get; private set; }
+    /// <summary>
+    /// Differs from the value last read whenever this transform or a parent changed since, so
+    /// systems can skip unchanged poses. Reading it brings the world pose up to date.
+    /// </summary>
+    internal int Version
+    {
+        get
+        {
+            UpdateWorld();
+            return _version;
+        }
+    }
 
     public Transform? parent => _parent;
 
@@ -238,6 +251,23 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Sets the world position and rotation with one change of the subtree instead of two.</summary>
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        if (_parent is null)
+        {
+            _localPosition = worldPosition;
+            _localRotation = Quaternion.Normalize(worldRotation);
+        }
+        else
+        {
+            Matrix4x4.Invert(_parent.localToWorldMatrix, out var toParent);
+            _localPosition = Vector3.Transform(worldPosition, toParent);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.rotation) * worldRotation);
+        }
+        Invalidate();
+    }
+
     public Vector3 lossyScale
     {
         get
@@ -340,7 +370,10 @@ public sealed class Transform : Component
 
     private void Invalidate()
     {
-        Version++;
+        if (_worldDirty)
+        {
+            return;
+        }
         _worldDirty = true;
         for (var i = 0; i < _children.Count; i++)
         {
@@ -368,6 +401,7 @@ public sealed class Transform : Component
             _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
         }
         _worldDirty = false;
+        _version++;
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(

@@ -24,6 +24,8 @@ public sealed class SkinnedMeshRenderer : Renderer
     private readonly List<int> _segmentMaterials = new();
     private Transform? _head;
     private Transform? _rootTransform;
+    private float _reach;
+    private float _headReach;
     private bool _bonesDirty = true;
 
     public SkinnedMeshRenderer() => blobShadow = true;
@@ -83,32 +85,24 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Finds the bones again; call after adding or removing bone objects at run time.</summary>
     public void RebuildBones() => _bonesDirty = true;
 
+    /// <summary>
+    /// A sphere round the root bone that holds every pose: animation turns bones (only the root
+    /// also moves), so no bone gets further from the root than the lengths along its chain. It
+    /// needs the root's world pose only, not every bone's, which keeps culling cheap headless too.
+    /// </summary>
     internal override void GetBounds(out Vector3 center, out float radius)
     {
         EnsureBones();
         var scale = Scale();
-        if (_bones.Count == 0)
+        if (_rootTransform is null)
         {
             center = transform.position;
             radius = headRadius * scale;
             return;
         }
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var i = 0; i < _bones.Count; i++)
-        {
-            var p = _bones[i].position;
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        if (_head is not null)
-        {
-            var h = HeadCenter(_head);
-            min = Vector3.Min(min, h);
-            max = Vector3.Max(max, h);
-        }
-        center = (min + max) * 0.5f;
-        radius = (max - min).Length() * 0.5f + MathF.Max(headRadius, spineRadius) * scale;
+        center = _rootTransform.position;
+        var reach = _head is null ? _reach : MathF.Max(_reach, _headReach + headOffset);
+        radius = (reach + MathF.Max(headRadius, spineRadius)) * scale;
     }
 
     internal override void GetShadow(out Vector3 groundPoint, out float radius)
@@ -198,6 +192,35 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             AddBone(_rootTransform, -1);
         }
+        MeasureReach();
+    }
+
+    /// <summary>Finds the longest chain of bone lengths from the root, and the one to the head bone, unscaled.</summary>
+    private void MeasureReach()
+    {
+        _reach = 0f;
+        _headReach = 0f;
+        Span<float> along = _bones.Count <= 64 ? stackalloc float[_bones.Count] : new float[_bones.Count];
+        for (var i = 0; i < _bones.Count; i++)
+        {
+            along[i] = i == 0 ? 0f : along[_parents[i]] + (_bones[i].localPosition * LossyScaleBelow(_bones[i])).Length();
+            _reach = MathF.Max(_reach, along[i]);
+            if (_bones[i] == _head)
+            {
+                _headReach = along[i];
+            }
+        }
+    }
+
+    /// <summary>The scale of the parents of a bone relative to this renderer's object.</summary>
+    private Vector3 LossyScaleBelow(Transform bone)
+    {
+        var scale = Vector3.One;
+        for (var p = bone.parent; p is not null && p != transform; p = p.parent)
+        {
+            scale *= p.localScale;
+        }
+        return scale;
     }
 
     private void AddBone(Transform bone, int parent)

@@ -78,9 +78,10 @@ public sealed class Player : Health
             }
             _weaponController!.SetShooting(_attack);
         }
-        _animator?.SetFloat(RunningSpeed, new Vector2(h, v).Length());
-        _animator?.SetBool(MovingParameter, !IsAtRest(h, v));
-        _animator?.SetBool(AttackParameter, _attack);
+        var animator = ShownAnimator();
+        animator?.SetFloat(RunningSpeed, new Vector2(h, v).Length());
+        animator?.SetBool(MovingParameter, !IsAtRest(h, v));
+        animator?.SetBool(AttackParameter, _attack);
         var facing = _attack ? new Vector3(target!.position.X - hero.X, 0, target.position.Z - hero.Z) : new Vector3(h, 0, v);
         if (facing.LengthSquared() >= RestEpsilon)
         {
@@ -127,9 +128,10 @@ public sealed class Player : Health
         {
             _weaponController!.SetShooting(false);
         }
-        _animator?.SetBool(MovingParameter, false);
-        _animator?.SetBool(AttackParameter, false);
-        _animator?.SetTrigger(DeathTrigger);
+        var animator = ShownAnimator();
+        animator?.SetBool(MovingParameter, false);
+        animator?.SetBool(AttackParameter, false);
+        animator?.SetTrigger(DeathTrigger);
         RemoveHealthbar();
     }
 
@@ -143,7 +145,7 @@ public sealed class Player : Health
         {
             ulta.gameObject.SetActive(false);
         }
-        _animator?.SetTrigger(VictoryTrigger);
+        ShownAnimator()?.SetTrigger(VictoryTrigger);
         RemoveHealthbar();
     }
 
@@ -153,6 +155,19 @@ public sealed class Player : Health
     {
         Gizmos.color = Color.red;
         Gizmos.DrawWireSphere(transform.position, _firingDistance);
+    }
+
+    /// <summary>
+    /// The animator of the figure shown now. A skin switch below the hero wakes after it and may
+    /// show another figure, at once or when the skin is changed during the level.
+    /// </summary>
+    private Animator? ShownAnimator()
+    {
+        if (_animator is not null && !_animator.gameObject.activeInHierarchy)
+        {
+            _animator = GetComponentInChildren<Animator>() ?? _animator;
+        }
+        return _animator;
     }
 
     private (float H, float V) ReadJoystick() => _joystick is null ? (0f, 0f) : (_joystick.Horizontal, _joystick.Vertical);

@@ -14,6 +14,7 @@ public static class GameContentRules
         if (Interlocked.Exchange(ref s_registered, 1) == 0)
         {
             ContentChecker.AddRule(Check);
+            ContentChecker.AddRule(ProgressionContentRules.Check);
         }
     }
 
@@ -219,7 +220,7 @@ public static class GameContentRules
         }
     }
 
-    private static List<T> All<T>(IReadOnlyList<GameObject> roots) where T : class
+    internal static List<T> All<T>(IReadOnlyList<GameObject> roots) where T : class
     {
         var found = new List<T>();
         foreach (var root in roots)
@@ -229,6 +230,6 @@ public static class GameContentRules
         return found;
     }
 
-    private static ContentError Error(string file, Component component, string field, string message) =>
+    internal static ContentError Error(string file, Component component, string field, string message) =>
         new(file, 0, 0, component.gameObject.GetPath(), field, $"{component.GetType().Name}.{field}: {message}");
 }

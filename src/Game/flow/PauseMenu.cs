@@ -1,8 +1,8 @@
 namespace Stickstorm.Game;
 
 /// <summary>
-/// The level's pause keys and its pause panel. Esc (or the gamepad's Start) closes the pausing
-/// panel opened last; with none open and the level in play it opens the pause panel. A window
+/// The level's pause keys and its pause panel. Esc (or P, or the gamepad's Start) closes the
+/// pausing panel opened last; with none open and the level in play it opens the pause panel. A window
 /// that loses the focus during play pauses the same way, so a player who comes back finds the
 /// fight waiting for RESUME.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class PauseMenu : Script
             Pause();
         }
         _focused = focused;
-        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.GamepadStart))
+        if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P) || Input.GetKeyDown(Key.GamepadStart))
         {
             if (LevelPause.TopmostPanel is { } open)
             {

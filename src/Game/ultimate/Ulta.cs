@@ -32,6 +32,9 @@ public sealed class Ulta : Script
 
     public int MaxDeathToll => _maxDeathToll;
 
+    /// <summary>Fully charged and not attacking: a release now hits with everything the zone holds.</summary>
+    public bool IsReady => !_attack && _currentDeathToll >= _maxDeathToll;
+
     internal float MaxScale => _maxScale;
 
     internal float Duration => _duration;

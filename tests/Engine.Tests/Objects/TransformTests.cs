@@ -48,6 +48,58 @@ public sealed class TransformTests : IDisposable
         Near(Vector3.UnitX, child.forward);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Repeated_writes_without_a_read_between_still_reach_every_descendant(bool readBetween)
+    {
+        var root = new GameObject("Root").transform;
+        var middle = new GameObject("Middle").transform;
+        var leaf = new GameObject("Leaf").transform;
+        middle.SetParent(root, false);
+        leaf.SetParent(middle, false);
+        middle.localPosition = new Vector3(0, 0, 1);
+        leaf.localPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 0, 2), leaf.position);
+
+        leaf.localPosition = new Vector3(0, 0, 2);
+        if (readBetween)
+        {
+            Near(new Vector3(0, 0, 3), leaf.position);
+        }
+        root.position = new Vector3(5, 0, 0);
+        if (readBetween)
+        {
+            Near(new Vector3(5, 0, 1), middle.position);
+        }
+        root.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        middle.localPosition = new Vector3(0, 0, 2);
+        Near(new Vector3(9, 0, 0), leaf.position);
+        Near(new Vector3(7, 0, 0), middle.position);
+    }
+
+    [Fact]
+    public void Setting_position_and_rotation_together_matches_setting_them_one_after_the_other()
+    {
+        var parent = new GameObject("P").transform;
+        parent.position = new Vector3(1, 2, 3);
+        parent.eulerAngles = new Vector3(0, 40, 10);
+        parent.localScale = new Vector3(2, 2, 2);
+        var together = new GameObject("A").transform;
+        var apart = new GameObject("B").transform;
+        together.SetParent(parent, false);
+        apart.SetParent(parent, false);
+        var rotation = EulerAngles.ToQuaternion(new Vector3(20, 70, 0));
+
+        together.SetPositionAndRotation(new Vector3(-4, 1, 6), rotation);
+        apart.position = new Vector3(-4, 1, 6);
+        apart.rotation = rotation;
+
+        Near(apart.position, together.position);
+        Near(new Vector3(-4, 1, 6), together.position);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, together.rotation)) > 0.9999f);
+    }
+
     [Fact]
     public void Instantiate_under_a_parent_places_the_copy_at_the_world_pose_given()
     {

@@ -43,6 +43,24 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(2, Physics.OverlapSphereNonAlloc(Vector3.Zero, 1.2f, new Collider[2]));
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.8f)]
+    [InlineData(1.9f)]
+    public void A_kinematic_body_is_found_where_it_went_and_not_where_it_was(float step)
+    {
+        var walker = Body(Capsule("Walker", Vector3.Zero, radius: 0.4f, height: 1.8f), kinematic: true).gameObject;
+        _world.Host.Step(0.02f);
+        var buffer = new Collider[4];
+        for (var i = 1; i <= 3; i++)
+        {
+            walker.transform.position = new Vector3(step * i, 0, 0);
+            _world.Host.Step(0.02f);
+            Assert.Equal("Walker", Names(buffer, Physics.OverlapSphereNonAlloc(new Vector3(step * i + 0.5f, 0, 0), 0.15f, buffer)));
+            Assert.Equal(0, Physics.OverlapSphereNonAlloc(new Vector3(step * i - 0.6f, 0, 0), 0.15f, buffer));
+        }
+    }
+
     [Fact]
     public void A_shape_that_only_reaches_into_the_sphere_counts()
     {

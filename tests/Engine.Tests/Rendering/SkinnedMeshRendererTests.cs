@@ -70,6 +70,31 @@ public sealed class SkinnedMeshRendererTests : IDisposable
         Assert.Equal(0.17f, new Vector3(head.M11, head.M12, head.M13).Length(), 4);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_culling_sphere_holds_every_pose_the_rig_can_take(int seed)
+    {
+        var figure = Figure(new Vector3(1, 0, 2));
+        figure.transform.localScale = new Vector3(1.5f);
+        var renderer = figure.GetComponent<SkinnedMeshRenderer>()!;
+        var bones = figure.GetComponentsInChildren<Transform>().Where(t => t != figure.transform).ToList();
+        var rng = new Random(seed);
+        foreach (var bone in bones)
+        {
+            bone.localRotation = EulerAngles.ToQuaternion(new Vector3(rng.Next(-180, 180), rng.Next(-180, 180), rng.Next(-180, 180)));
+        }
+        figure.transform.Find("Hips")!.localPosition = new Vector3(0.3f, 0.2f, -0.4f);
+
+        renderer.GetBounds(out var center, out var radius);
+
+        var head = figure.transform.Find("Hips/Spine/Neck/Head")!;
+        var ends = bones.Select(b => b.position).Append(head.TransformPoint(new Vector3(0, renderer.headOffset, 0)));
+        Assert.All(ends, p => Assert.True(Vector3.Distance(center, p) <= radius, $"{p} lies outside {center} ± {radius}"));
+        Assert.InRange(radius, 1.5f * 1.0f, 1.5f * 1.6f);
+    }
+
     [Fact]
     public void Segment_overrides_pick_radius_and_material_by_the_bone_they_end_at()
     {

@@ -35,14 +35,6 @@ public sealed class SubmitTests : IDisposable
 
     private UiSystem Ui => _world.Core.GetSystem<UiSystem>()!;
 
-    private void Tap(Key key)
-    {
-        _world.Input.Press(key);
-        _world.Step();
-        _world.Input.Release(key);
-        _world.Step();
-    }
-
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
@@ -61,11 +53,11 @@ public sealed class SubmitTests : IDisposable
     public void The_default_button_on_top_takes_the_key_and_a_covered_one_is_left_alone()
     {
         UiFixture.Find<Image>("Dialog").gameObject.SetActive(true);
-        Tap(Key.Enter);
+        _world.Tap(Key.Enter);
         Assert.Equal(["Game.Say(ok)"], Receiver.Calls);
 
         UiFixture.Find<Button>("Ok").gameObject.SetActive(false);
-        Tap(Key.Enter);
+        _world.Tap(Key.Enter);
         Assert.Equal(["Game.Say(ok)"], Receiver.Calls);
     }
 

@@ -33,9 +33,28 @@ public sealed class GameControllerTests
             Assert.Equal(0f, Time.timeScale);
             Assert.False(LevelFixture.Find("UI/InPlay").activeSelf);
 
+            var flow = LevelFixture.Find("Game").GetComponent<Animator>()!;
+            world.Step();
+            Assert.Equal("Waiting", flow.GetCurrentStateName());
+
             GameController.Instance!.StartLevel();
             Assert.Equal(1f, Time.timeScale);
             Assert.True(LevelFixture.Find("UI/InPlay").activeSelf);
+            world.Step();
+            Assert.Equal("Playing", flow.GetCurrentStateName());
+        }
+    }
+
+    [Fact]
+    public void Interface_bindings_fill_the_progress_bar_and_report_the_inventory()
+    {
+        var (world, events) = Start();
+        using (world)
+        {
+            GameController.Instance!.UpdateProgressBar(0.3f);
+            Assert.Equal(0.3f, LevelFixture.Find("UI/InPlay/Progress").GetComponent<Image>()!.fillAmount);
+            GameController.Instance.InventoryEvent();
+            Assert.Equal("Inventory_Open", events.Lines[^1]);
         }
     }
 

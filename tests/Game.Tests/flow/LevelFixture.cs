@@ -1,12 +1,13 @@
 namespace Stickstorm.Game.Tests.Flow;
 
-/// <summary>A scene list of a start scene and three small levels, each with a controller and its panels.</summary>
+/// <summary>A scene list of a start scene and three small levels, each with a controller, its animator and its panels.</summary>
 internal static class LevelFixture
 {
     public static string Level(string nextScenes = "[]", int minCoins = 10, int maxCoins = 20) => $$"""
         objects:
           - name: Game
             components:
+              Animator: { controller: "controller:flow" }
               GameController:
                 _minCoins: {{minCoins}}
                 _maxCoins: {{maxCoins}}
@@ -19,6 +20,7 @@ internal static class LevelFixture
                 _coinsReceivedText: "@UI/Victory/Reward"
                 _levelText: "@UI/InPlay/Level"
                 _levelComplete: "@UI/Victory/Level"
+                _progressBar: "@UI/InPlay/Progress"
                 _nextScenes: {{nextScenes}}
           - name: UI
             children:
@@ -27,6 +29,7 @@ internal static class LevelFixture
                 children:
                   - { name: Coins, components: { Text: {} } }
                   - { name: Level, components: { Text: {} } }
+                  - { name: Progress, components: { Image: { type: Filled } } }
               - name: Victory
                 active: false
                 children:
@@ -37,9 +40,18 @@ internal static class LevelFixture
                 active: false
         """;
 
+    /// <summary>The animator controller of the level's Game object: waiting until the "Game" trigger.</summary>
+    public static readonly (string Path, string Yaml) FlowController = ("controllers/flow.controller.yaml", """
+        parameters: { Game: trigger }
+        default: Waiting
+        states: { Waiting: , Playing: }
+        transitions: [{ from: Waiting, to: Playing, when: [Game] }]
+        """);
+
     public static TestWorld World(string? aNext = null, int minCoins = 10, int maxCoins = 20) => TestWorld.WithFiles(
         ("scenes.yaml", "scenes: [start, a, b, c]"),
         ("scenes/start.scene.yaml", "objects: []"),
+        FlowController,
         ("scenes/a.scene.yaml", Level(aNext ?? "[]", minCoins, maxCoins)),
         ("scenes/b.scene.yaml", Level()),
         ("scenes/c.scene.yaml", Level(aNext ?? "[]")));

@@ -15,7 +15,8 @@ public sealed class PauseTests : IDisposable
     private readonly TestWorld _world = TestWorld.WithFiles(
         ("scenes.yaml", "scenes: [start, a]"),
         ("scenes/start.scene.yaml", "objects: []"),
-        ("scenes/a.scene.yaml", Scene));
+        ("scenes/a.scene.yaml", Scene),
+        LevelFixture.FlowController);
 
     public PauseTests()
     {
@@ -31,25 +32,18 @@ public sealed class PauseTests : IDisposable
 
     private static PausingPanel Settings => LevelFixture.Find("Settings").GetComponent<PausingPanel>()!;
 
-    private void Tap(Key key)
-    {
-        _world.Input.Press(key);
-        _world.Step();
-        _world.Input.Release(key);
-        _world.Step();
-    }
-
     [Theory]
     [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
     [InlineData(Key.GamepadStart)]
     public void The_pause_key_freezes_a_level_in_play_and_resumes_it(Key key)
     {
         Level.StartLevel();
-        Tap(key);
+        _world.Tap(key);
         Assert.True(PauseShown);
         Assert.Equal(0f, Time.timeScale);
 
-        Tap(key);
+        _world.Tap(key);
         Assert.False(PauseShown);
         Assert.Equal(1f, Time.timeScale);
     }
@@ -58,11 +52,11 @@ public sealed class PauseTests : IDisposable
     public void Two_open_panels_resume_only_when_both_are_closed_and_esc_closes_the_topmost_first()
     {
         Level.StartLevel();
-        Tap(Key.Escape);
+        _world.Tap(Key.Escape);
         Settings.Open();
         _world.Step();
 
-        Tap(Key.Escape);
+        _world.Tap(Key.Escape);
         Assert.False(Settings.IsOpen);
         Assert.True(PauseShown);
         Assert.Equal(0f, Time.timeScale);
@@ -78,7 +72,7 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void A_waiting_level_stays_frozen_and_starting_it_under_an_open_panel_waits_for_the_panel()
     {
-        Tap(Key.Escape);
+        _world.Tap(Key.Escape);
         Assert.False(PauseShown);
         Settings.Open();
         Settings.Close();
@@ -97,16 +91,16 @@ public sealed class PauseTests : IDisposable
     {
         Level.StartLevel();
         Level.Victory();
-        Tap(Key.Escape);
+        _world.Tap(Key.Escape);
         _world.StepSeconds(3f);
         Assert.False(LevelFixture.Find("UI/Victory").activeSelf);
 
-        Tap(Key.Escape);
+        _world.Tap(Key.Escape);
         _world.StepSeconds(2.1f);
         Assert.True(LevelFixture.Find("UI/Victory").activeSelf);
         Assert.Equal(0f, Time.timeScale);
 
-        Tap(Key.Escape);
+        _world.Tap(Key.Escape);
         Assert.False(PauseShown);
         Settings.Open();
         Settings.Close();
@@ -121,7 +115,7 @@ public sealed class PauseTests : IDisposable
         _world.StepSeconds(1.1f);
         Settings.Open();
         Settings.Close();
-        Tap(Key.Escape);
+        _world.Tap(Key.Escape);
         Assert.False(PauseShown);
         Assert.Equal(0f, Time.timeScale);
     }
@@ -149,7 +143,7 @@ public sealed class PauseTests : IDisposable
     public void Restart_from_the_pause_loads_a_fresh_level_that_runs_once_started()
     {
         Level.StartLevel();
-        Tap(Key.Escape);
+        _world.Tap(Key.Escape);
         var before = Level;
         LevelFixture.Find("Pause").GetComponent<PauseMenu>()!.Restart();
         _world.Step();

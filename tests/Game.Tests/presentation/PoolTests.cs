@@ -3,9 +3,18 @@ namespace Stickstorm.Game.Tests.Presentation;
 public sealed class PoolTests : IDisposable
 {
     private readonly TestWorld _world = TestWorld.WithFiles(
-        ("scenes.yaml", "scenes: [start, level]"),
+        ("scenes.yaml", "scenes: [start, level, again]"),
         ("scenes/start.scene.yaml", "objects: []"),
         ("scenes/level.scene.yaml", "objects: [{ name: Ground }]"),
+        ("scenes/again.scene.yaml", """
+            objects:
+              - name: Second Effects
+                components: { PoolEffects: {} }
+                children:
+                  - name: Group
+                    children:
+                      - { name: Left Over, components: { Probe: {} } }
+            """),
         ("templates/spark.template.yaml", "name: Spark\nactive: true"),
         ("templates/grunt.template.yaml", "name: Grunt\ncomponents: { Enemy: { _health: 30 } }"));
 
@@ -123,6 +132,17 @@ public sealed class PoolTests : IDisposable
         Assert.Same(first, PoolEffects.Instance);
         Assert.False(second.Exists());
         Assert.Equal(1, Copies(first, 0));
+    }
+
+    [Fact]
+    public void A_second_effect_pool_switches_its_copies_off_before_they_wake_and_removes_itself()
+    {
+        var first = Pool<PoolEffects>();
+        SceneManager.LoadScene("again");
+        _world.Step();
+        Assert.Same(first, PoolEffects.Instance);
+        Assert.Empty(Probe.Journal);
+        Assert.Null(GameObject.Find("Second Effects"));
     }
 
     [Fact]

@@ -81,6 +81,24 @@ public sealed class UltaTests : IDisposable
         Assert.False(_ulta.GetComponent<Collider>()!.enabled);
     }
 
+    [Theory]
+    [InlineData(2, 0.38f)]
+    [InlineData(5, 0.5f)]
+    [InlineData(15, 0.7f)]
+    public void The_attack_shake_is_blended_between_the_presets_by_the_charge(int kills, float seconds)
+    {
+        // Both presets fade in over 0.1 s; they fade out over 0.2 s and 0.6 s, so the blend shows in how long the shake runs.
+        Kills(kills);
+        Release();
+        var frames = 0;
+        while (_shaker.ActiveShakes > 0 && frames < 120)
+        {
+            _world.Step();
+            frames++;
+        }
+        Assert.InRange(frames * _world.Host.FrameTime, seconds - 0.04f, seconds + 0.04f);
+    }
+
     [Fact]
     public void Kills_during_an_attack_are_lost_and_a_second_release_is_ignored()
     {

@@ -108,6 +108,37 @@ public sealed class SlotAndPickupTests
     }
 
     [Fact]
+    public void Only_the_slot_of_the_current_weapon_is_highlighted()
+    {
+        using var world = WeaponFixture.Arena();
+        var sparkGlow = WeaponFixture.SlotTagged("Spark").transform.Find("Glow")!.gameObject;
+        var fireballGlow = WeaponFixture.SlotTagged("Fireball").transform.Find("Glow")!.gameObject;
+        Take(Spawn(world, "Fireball"));
+        Assert.Equal((false, true), (sparkGlow.activeSelf, fireballGlow.activeSelf));
+
+        WeaponFixture.SlotTagged("Spark").SetWeapon();
+        Assert.Equal((true, false), (sparkGlow.activeSelf, fireballGlow.activeSelf));
+    }
+
+    [Fact]
+    public void The_last_selection_is_made_again_in_the_next_level_before_the_carried_bonus()
+    {
+        using var world = WeaponFixture.Arena();
+        Take(Spawn(world, "Spark"));
+        Take(Spawn(world, "Fireball"));
+        WeaponFixture.SlotTagged("Spark").SetWeapon();
+        world.Step();
+        SceneManager.LoadScene("other");
+        world.Step();
+
+        // The tapped default is selected first, then the carried bonus takes over: one weapon is on.
+        var spark = WeaponFixture.WeaponTagged("Spark");
+        var fireball = WeaponFixture.WeaponTagged("Fireball");
+        Assert.Same(fireball, WeaponFixture.Controller.CurrentWeapon);
+        Assert.Equal((false, true), (spark.gameObject.activeSelf, fireball.gameObject.activeSelf));
+    }
+
+    [Fact]
     public void Selecting_the_current_weapon_raises_nothing()
     {
         using var world = WeaponFixture.Arena();
@@ -126,11 +157,13 @@ public sealed class SlotAndPickupTests
         var dropped = Object.FindObjectsByType<WeaponItem>().Single();
         world.Step();
         dropped.CallTriggerEnter(hero);
+        world.Step();
         Assert.True(dropped.Exists());
 
         dropped.CallTriggerExit(hero);
         Assert.False(dropped.Drop);
         dropped.CallTriggerEnter(hero);
+        world.Step();
         Assert.True(dropped.Exists());
 
         world.StepSeconds(1f);
@@ -146,6 +179,7 @@ public sealed class SlotAndPickupTests
         var item = Spawn(world, "Chain");
         var grunt = WeaponFixture.Grunt(world, new Vector3(5, 0, 5));
         item.CallTriggerEnter(grunt.GetComponent<Collider>()!);
+        world.Step();
         Assert.True(item.Exists());
         Take(item);
         world.Step();

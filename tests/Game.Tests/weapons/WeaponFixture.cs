@@ -1,7 +1,8 @@
 namespace Stickstorm.Game.Tests.Weapons;
 
 /// <summary>
-/// Templates for weapon tests: a shot (kinematic trigger sphere), a speaker for its launch sound,
+/// Templates for weapon tests: a shot (a trigger sphere on a weightless body), a bright shot with
+/// spawn, hit and removal effects and a launch sound, a speaker for launch sounds,
 /// a grunt on the enemy layer and a pickup of each kind; and a hero with a controller, a default
 /// Spark and a bonus Fireball, with one slot button for each.
 /// </summary>
@@ -78,6 +79,24 @@ internal static class WeaponFixture
               SphereCollider: { radius: 0.2, isTrigger: true }
               Projectile: { _audioSourceTemplate: "template:speaker" }
             """),
+        ("templates/bright-shot.template.yaml", """
+            name: Bright Shot
+            layer: Projectile
+            components:
+              Rigidbody: { useGravity: false }
+              SphereCollider: { radius: 0.2, isTrigger: true }
+              Projectile:
+                _spawnEffect: "template:flash"
+                _hitEffect: "template:burst"
+                _destroyEffect: "template:puff"
+                _rotateSpawnEffect: true
+                _audioSourceTemplate: "template:speaker"
+                _spawnSound: "sound:launch"
+            """),
+        ("templates/flash.template.yaml", "name: Flash"),
+        ("templates/burst.template.yaml", "name: Burst"),
+        ("templates/puff.template.yaml", "name: Puff"),
+        ("sounds/launch.sound.yaml", "wave: Square\nfrequency: 880\nsustain: 0.05\ndecay: 0.05"),
         ("templates/speaker.template.yaml", "name: Speaker\ncomponents: { AudioSource: {} }"),
         ("templates/grunt.template.yaml", """
             name: Grunt

@@ -8,9 +8,10 @@ namespace Stickstorm.Engine;
 internal sealed class Crowd
 {
     private const int Rounds = 3;
-    private const int TableSize = 1024;
+    private const int MinTableSize = 1024;
 
-    private readonly int[] _heads = new int[TableSize];
+    // At least two buckets an agent, so chains stay short however large the crowd.
+    private int[] _heads = new int[MinTableSize];
     private int[] _next = new int[64];
 
     public void Separate(Vector3[] positions, float[] radii, int count, NavGrid? grid)
@@ -23,18 +24,23 @@ internal sealed class Crowd
         {
             _next = new int[Math.Max(count, _next.Length * 2)];
         }
+        if (_heads.Length < count * 2)
+        {
+            _heads = new int[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count * 2)];
+        }
         var cell = 0f;
         for (var i = 0; i < count; i++)
         {
             cell = MathF.Max(cell, radii[i] * 2f);
         }
         cell = MathF.Max(cell, 0.1f);
+        var mask = _heads.Length - 1;
         for (var round = 0; round < Rounds; round++)
         {
             Array.Fill(_heads, -1);
             for (var i = 0; i < count; i++)
             {
-                var key = Key(CellOf(positions[i].X, cell), CellOf(positions[i].Z, cell));
+                var key = Key(CellOf(positions[i].X, cell), CellOf(positions[i].Z, cell), mask);
                 _next[i] = _heads[key];
                 _heads[key] = i;
             }
@@ -46,7 +52,7 @@ internal sealed class Crowd
                 {
                     for (var dx = -1; dx <= 1; dx++)
                     {
-                        for (var j = _heads[Key(cx + dx, cz + dz)]; j >= 0; j = _next[j])
+                        for (var j = _heads[Key(cx + dx, cz + dz, mask)]; j >= 0; j = _next[j])
                         {
                             if (j > i)
                             {
@@ -97,5 +103,5 @@ internal sealed class Crowd
 
     private static int CellOf(float v, float cell) => (int)MathF.Floor(v / cell);
 
-    private static int Key(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & (TableSize - 1);
+    private static int Key(int x, int z, int mask) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
 }

@@ -1,4 +1,5 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Stickstorm.Engine;
@@ -7,6 +8,11 @@ namespace Stickstorm.Engine;
 /// A Jitter shape that knows its collider; the offset and turn place it on its host body. It
 /// also answers sphere overlaps exactly on its own: much cheaper than the general test, and
 /// sphere queries are what the game asks most (targets, explosions, projectiles).
+/// On a kinematic body the box the tree sees is loose: it keeps a margin round the shape and
+/// only moves when the shape leaves it. Agents push each other a little every step; with tight
+/// boxes each push re-inserted the shape and searched the tree for new pairs, so a crowd cost
+/// more per agent the larger it grew. Queries and the trigger pass test candidates exactly, so
+/// a looser box only hands them a few more.
 /// </summary>
 internal sealed class ColliderShape : TransformedShape
 {
@@ -15,6 +21,8 @@ internal sealed class ColliderShape : TransformedShape
     private readonly float _radius;
     private readonly Vector3 _offset;
     private readonly Quaternion _inverseTurn;
+    private JBoundingBox _loose;
+    private bool _hasLoose;
 
     public ColliderShape(Collider collider, RigidBodyShape primitive, Vector3 offset, Quaternion rotation)
         : base(primitive, offset, JMatrix.CreateFromQuaternion(rotation))
@@ -49,6 +57,26 @@ internal sealed class ColliderShape : TransformedShape
     public bool IsSphere => _kind == Kind.Sphere;
 
     public float SphereRadius => _radius;
+
+    /// <summary>How far a kinematic shape may move before the tree sees it move.</summary>
+    public const float LooseMargin = 0.5f;
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        if (RigidBody is not { MotionType: MotionType.Kinematic })
+        {
+            _hasLoose = false;
+            return;
+        }
+        if (!_hasLoose || !JBoundingBox.Contains(_loose, box))
+        {
+            var margin = new JVector(LooseMargin, LooseMargin, LooseMargin);
+            _loose = new JBoundingBox(box.Min - margin, box.Max + margin);
+            _hasLoose = true;
+        }
+        box = _loose;
+    }
 
     /// <summary>The shape's centre in world space.</summary>
     public Vector3 WorldCentre()

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+
+namespace Stickstorm.Desktop.Tests;
+
+/// <summary>
+/// The Linux archive as a player downloads it: built once by scripts/package and unpacked with tar
+/// into an empty folder. Null <see cref="Folder"/> (with the reason) when the tests run outside the
+/// repository, where there is no script to build it.
+/// </summary>
+public sealed class LinuxPackage : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("stickstorm-package-").FullName;
+
+    public LinuxPackage()
+    {
+        var repo = FindRepository();
+        if (!OperatingSystem.IsLinux())
+        {
+            Unavailable = "the Linux package is built and run on Linux only";
+            return;
+        }
+        if (repo is null)
+        {
+            Unavailable = "scripts/package is not above the test binaries (tests run outside the repository)";
+            return;
+        }
+        var dist = Path.Combine(_root, "dist");
+        var package = new ProcessStartInfo(Path.Combine(repo, "scripts", "package"), ["--out", dist, "linux-x64"]) { WorkingDirectory = repo };
+        Build = GameProcess.RunProgram(package, TimeSpan.FromMinutes(20));
+        if (Build.ExitCode != 0)
+        {
+            return;
+        }
+        Archive = Directory.GetFiles(dist, "stickstorm-*-linux-x64.tar.gz").Single();
+        var player = Path.Combine(_root, "player");
+        Directory.CreateDirectory(player);
+        var unpack = GameProcess.RunProgram(new ProcessStartInfo("tar", ["-xzf", Archive, "-C", player]), TimeSpan.FromMinutes(2));
+        if (unpack.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"tar could not unpack {Archive}: {unpack.Errors}");
+        }
+        Folder = Directory.GetDirectories(player).Single();
+    }
+
+    public string? Unavailable { get; }
+
+    internal GameProcess.Result? Build { get; }
+
+    public string? Archive { get; }
+
+    /// <summary>The archive's single top folder, named like the archive.</summary>
+    public string? Folder { get; }
+
+    /// <summary>The version in the archive's name: stickstorm-VERSION-linux-x64.tar.gz.</summary>
+    public string Version => Path.GetFileName(Archive!)["stickstorm-".Length..^"-linux-x64.tar.gz".Length];
+
+    /// <summary>
+    /// Runs the packaged game as a player's machine would: no dotnet on PATH, no DOTNET_ROOT, an
+    /// empty home, saves in a folder of the test.
+    /// </summary>
+    internal GameProcess.Result Run(string? display, params string[] args)
+    {
+        var info = new ProcessStartInfo(Path.Combine(Folder!, "stickstorm")) { WorkingDirectory = Folder };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        var environment = info.Environment;
+        foreach (var name in environment.Keys.Where(k => k.StartsWith("DOTNET_", StringComparison.Ordinal) || k.StartsWith("MSBUILD", StringComparison.OrdinalIgnoreCase)).ToList())
+        {
+            environment.Remove(name);
+        }
+        environment["PATH"] = string.Join(':', (environment["PATH"] ?? "").Split(':').Where(dir => dir.Length > 0 && !File.Exists(Path.Combine(dir, "dotnet"))));
+        var home = Path.Combine(_root, "home");
+        Directory.CreateDirectory(home);
+        environment["HOME"] = home;
+        environment.Remove("XDG_DATA_HOME");
+        environment.Remove("WAYLAND_DISPLAY");
+        if (display is null)
+        {
+            environment.Remove("DISPLAY");
+        }
+        else
+        {
+            environment["DISPLAY"] = display;
+        }
+        return GameProcess.RunProgram(info, TimeSpan.FromMinutes(2));
+    }
+
+    private static string? FindRepository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "scripts", "package")))
+            {
+                return dir.FullName;
+            }
+        }
+        return null;
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+}

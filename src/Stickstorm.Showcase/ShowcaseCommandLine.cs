@@ -1,17 +1,21 @@
-using System.Globalization;
+using Stickstorm.Desktop;
 
 namespace Stickstorm.Showcase;
 
-/// <summary>The showcase's options; a bad option is reported in one line with the usage.</summary>
+/// <summary>
+/// The showcase's options, read like the game's: a bad option is reported in one line with the
+/// usage before anything starts.
+/// </summary>
 internal sealed class ShowcaseCommandLine
 {
-    public const string Usage = "usage: stickstorm-showcase [--data-dir DIR] [--fullscreen] [--check] [--screenshot FILE --frames N]";
+    public const string Usage = "usage: stickstorm-showcase [--data-dir DIR] [--fullscreen] [--check] [--screenshot FILE --frames N] [--version]";
 
     public string? DataDirectory { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Check { get; private set; }
     public string? Screenshot { get; private set; }
     public int Frames { get; private set; }
+    public bool Version { get; private set; }
 
     /// <summary>Parses the options; returns null and sets the reason when they are not understood.</summary>
     public static ShowcaseCommandLine? Parse(string[] args, out string? problem)
@@ -23,13 +27,13 @@ internal sealed class ShowcaseCommandLine
             switch (args[i])
             {
                 case "--data-dir":
-                    options.DataDirectory = NextValue(args, ref i, ref problem);
+                    options.DataDirectory = OptionValues.Value(args, ref i, out problem);
                     break;
                 case "--screenshot":
-                    options.Screenshot = NextValue(args, ref i, ref problem);
+                    options.Screenshot = OptionValues.Value(args, ref i, out problem);
                     break;
                 case "--frames":
-                    options.Frames = NextCount(args, ref i, ref problem);
+                    options.Frames = OptionValues.Count(args, ref i, OptionValues.MaxFrames, out problem);
                     break;
                 case "--fullscreen":
                     options.Fullscreen = true;
@@ -37,11 +41,15 @@ internal sealed class ShowcaseCommandLine
                 case "--check":
                     options.Check = true;
                     break;
+                case "--version":
+                    options.Version = true;
+                    break;
                 default:
                     problem = $"unknown option '{args[i]}'";
                     break;
             }
         }
+        problem ??= OptionValues.ScreenshotProblem(options.Screenshot, options.Frames);
         if (problem is not null)
         {
             return null;
@@ -51,29 +59,5 @@ internal sealed class ShowcaseCommandLine
             options.Frames = 60;
         }
         return options;
-    }
-
-    private static string? NextValue(string[] args, ref int i, ref string? problem)
-    {
-        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            problem = $"{args[i]} needs a value";
-            return null;
-        }
-        return args[++i];
-    }
-
-    private static int NextCount(string[] args, ref int i, ref string? problem)
-    {
-        var text = NextValue(args, ref i, ref problem);
-        if (problem is not null)
-        {
-            return 0;
-        }
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count <= 0)
-        {
-            problem = $"{args[i - 1]} needs a positive whole number, not '{text}'";
-        }
-        return count;
     }
 }

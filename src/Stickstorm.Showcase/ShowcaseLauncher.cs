@@ -48,7 +48,7 @@ internal static class ShowcaseLauncher
     {
         var desktop = new DesktopOptions
         {
-            Title = "Stickstorm Showcase",
+            Title = $"Stickstorm Showcase {ProgramVersion.Current}",
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.Screenshot,
             ScreenshotFrames = options.Frames,

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Stickstorm.Desktop;
 
 namespace Stickstorm;
 
@@ -8,9 +8,6 @@ namespace Stickstorm;
 /// </summary>
 internal sealed class CommandLine
 {
-    /// <summary>Ten minutes of play at the fixed 1/60 s a screenshot run steps by.</summary>
-    public const int MaxFrames = 36_000;
-
     public const int MaxBenchFigures = 5_000;
 
     public const string Usage =
@@ -38,22 +35,22 @@ internal sealed class CommandLine
             switch (arg)
             {
                 case "--data-dir":
-                    options.DataDirectory = Value(args, ref i, out problem);
+                    options.DataDirectory = OptionValues.Value(args, ref i, out problem);
                     break;
                 case "--scene":
-                    options.Scene = Value(args, ref i, out problem);
+                    options.Scene = OptionValues.Value(args, ref i, out problem);
                     break;
                 case "--screenshot":
-                    options.Screenshot = Value(args, ref i, out problem);
+                    options.Screenshot = OptionValues.Value(args, ref i, out problem);
                     break;
                 case "--frames":
-                    options.Frames = Count(args, ref i, MaxFrames, out problem);
+                    options.Frames = OptionValues.Count(args, ref i, OptionValues.MaxFrames, out problem);
                     break;
                 case "--bench-render":
-                    options.BenchRender = Count(args, ref i, MaxBenchFigures, out problem);
+                    options.BenchRender = OptionValues.Count(args, ref i, MaxBenchFigures, out problem);
                     break;
                 case "--icon":
-                    options.Icon = Value(args, ref i, out problem);
+                    options.Icon = OptionValues.Value(args, ref i, out problem);
                     if (options.Icon is not null && !string.Equals(Path.GetExtension(options.Icon), ".png", StringComparison.OrdinalIgnoreCase))
                     {
                         problem = $"--icon writes a PNG: give a file name ending in .png, not '{options.Icon}'";
@@ -80,9 +77,7 @@ internal sealed class CommandLine
                 return null;
             }
         }
-        problem = options.Screenshot is null
-            ? options.Frames > 0 ? "--frames counts the frames drawn before --screenshot saves its picture; give --screenshot FILE too" : null
-            : ScreenshotProblem(options.Screenshot);
+        problem = OptionValues.ScreenshotProblem(options.Screenshot, options.Frames);
         if (problem is not null)
         {
             return null;
@@ -92,69 +87,5 @@ internal sealed class CommandLine
             options.Frames = 60;
         }
         return options;
-    }
-
-    /// <summary>Why the picture could not be saved where asked, or null when it can.</summary>
-    private static string? ScreenshotProblem(string path)
-    {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            return $"--screenshot: '{path}' is not a usable file name ({ex.Message})";
-        }
-        if (Directory.Exists(full))
-        {
-            return $"--screenshot: '{path}' is a folder; give a file name in it";
-        }
-        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
-        {
-            return $"--screenshot saves a PNG: give a file name ending in .png, not '{path}'";
-        }
-        var folder = Path.GetDirectoryName(full)!;
-        if (!Directory.Exists(folder))
-        {
-            return $"--screenshot: the folder '{folder}' does not exist; create it first";
-        }
-        try
-        {
-            // A probe that removes itself: the picture's own file is not touched before it is written.
-            using var probe = new FileStream(Path.Combine(folder, $".stickstorm-{Guid.NewGuid():N}.tmp"),
-                FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return $"--screenshot: cannot write in '{folder}' ({ex.Message})";
-        }
-        return null;
-    }
-
-    private static string? Value(string[] args, ref int i, out string? problem)
-    {
-        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            problem = $"{args[i]} needs a value";
-            return null;
-        }
-        problem = null;
-        return args[++i];
-    }
-
-    private static int Count(string[] args, ref int i, int max, out string? problem)
-    {
-        var text = Value(args, ref i, out problem);
-        if (problem is not null)
-        {
-            return 0;
-        }
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > max)
-        {
-            problem = $"{args[i - 1]} needs a whole number from 1 to {max}, not '{text}'";
-            return 0;
-        }
-        return n;
     }
 }

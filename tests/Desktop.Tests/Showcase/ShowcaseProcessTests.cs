@@ -3,7 +3,7 @@ namespace Stickstorm.Desktop.Tests;
 /// <summary>The showcase executable as a player starts it: its options, its check, a picture, and no display.</summary>
 public sealed class ShowcaseProcessTests
 {
-    private const string ShowcaseUsage = "usage: stickstorm-showcase [--data-dir DIR] [--fullscreen] [--check] [--screenshot FILE --frames N]";
+    private const string ShowcaseUsage = "usage: stickstorm-showcase [--data-dir DIR] [--fullscreen] [--check] [--screenshot FILE --frames N] [--version]";
 
     [Fact]
     public void The_showcase_content_checks_clean_on_its_own()
@@ -17,7 +17,9 @@ public sealed class ShowcaseProcessTests
     [Theory]
     [InlineData("--scene", "unknown option '--scene'")]
     [InlineData("--frames", "--frames needs a value")]
-    [InlineData("--frames x", "--frames needs a positive whole number, not 'x'")]
+    [InlineData("--screenshot shot.png --frames x", "--frames needs a whole number from 1 to 36000, not 'x'")]
+    [InlineData("--frames 5", "--frames counts the frames drawn before --screenshot saves its picture; give --screenshot FILE too")]
+    [InlineData("--screenshot shot.bmp", "--screenshot saves a PNG: give a file name ending in .png, not 'shot.bmp'")]
     public void A_bad_option_is_named_with_the_usage(string args, string problem)
     {
         var result = GameProcess.RunShowcase(null, args.Split(' '));

@@ -25,6 +25,9 @@ public sealed class ViewControlTests
         }
     }
 
+    /// <summary>The signed turn from one angle to another, in −180..180 degrees.</summary>
+    private static float Turned(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
+
     private static Transform Camera(ShowcaseFixture showcase) => Object.FindFirstObjectByType<CameraMovement>()!.mainCamera!.transform;
 
     [Theory]
@@ -98,12 +101,12 @@ public sealed class ViewControlTests
         var z = camera.position.Z;
 
         Move(showcase, new Vector2(0, 50));
-        Assert.Equal(pitch, camera.eulerAngles.X, 0.001f);
+        Assert.Equal(0f, Turned(pitch, camera.eulerAngles.X), 0.001f);
 
         showcase.World.Input.Scroll(1f);
         Move(showcase, new Vector2(0, -50), 2);
 
-        Assert.Equal(pitch - 5f, camera.eulerAngles.X, 0.01f);
+        Assert.Equal(-5f, Turned(pitch, camera.eulerAngles.X), 0.01f);
         Assert.Equal(z - 0.5f, camera.position.Z, 0.001f);
     }
 }

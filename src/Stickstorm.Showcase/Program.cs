@@ -5,13 +5,6 @@ WindowsConsole.AttachToParent();
 var options = ShowcaseCommandLine.Parse(args, out var problem);
 if (options is null)
 {
-    Console.Error.WriteLine($"stickstorm-showcase: {problem}");
-    Console.Error.WriteLine(ShowcaseCommandLine.Usage);
-    return 2;
+    return ProgramOptions.Refuse("stickstorm-showcase", problem, ShowcaseCommandLine.Usage);
 }
-if (options.Version)
-{
-    Console.WriteLine($"stickstorm-showcase {ProgramVersion.Current}");
-    return 0;
-}
-return ShowcaseLauncher.Run(options);
+return options.Version ? ProgramOptions.PrintVersion("stickstorm-showcase") : ShowcaseLauncher.Run(options);

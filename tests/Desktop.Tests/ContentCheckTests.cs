@@ -14,13 +14,8 @@ public sealed class ContentCheckTests
     [Fact]
     public void A_misspelt_setting_is_named_with_its_place_and_fix_and_the_game_does_not_start()
     {
-        var copy = Directory.CreateTempSubdirectory("stickstorm-check-").FullName;
-        try
+        InEditedCopy("content/scenes/level-01.scene.yaml", "_victoryDelay:", "_victoryDelya:", copy =>
         {
-            CopyTree(AppContext.BaseDirectory, copy);
-            var level = Path.Combine(copy, "content", "scenes", "level-01.scene.yaml");
-            File.WriteAllText(level, File.ReadAllText(level).Replace("_victoryDelay:", "_victoryDelya:"));
-
             var checkRun = GameProcess.RunIn(copy, null, "--check");
             var playRun = GameProcess.RunIn(copy, null);
 
@@ -29,11 +24,7 @@ public sealed class ContentCheckTests
             Assert.DoesNotContain("   at ", checkRun.Errors);
             Assert.Equal(1, playRun.ExitCode);
             Assert.Contains("_victoryDelya", playRun.Errors);
-        }
-        finally
-        {
-            Directory.Delete(copy, recursive: true);
-        }
+        });
     }
 
     [Fact]
@@ -66,13 +57,8 @@ public sealed class ContentCheckTests
     [Fact]
     public void The_showcase_checks_its_own_content_and_names_a_misspelt_setting_the_game_never_reads()
     {
-        var copy = Directory.CreateTempSubdirectory("stickstorm-check-").FullName;
-        try
+        InEditedCopy("showcase-content/scenes/showcase.scene.yaml", "rotationSpeed:", "rotationSpeeed:", copy =>
         {
-            CopyTree(AppContext.BaseDirectory, copy);
-            var scene = Path.Combine(copy, "showcase-content", "scenes", "showcase.scene.yaml");
-            File.WriteAllText(scene, File.ReadAllText(scene).Replace("rotationSpeed:", "rotationSpeeed:"));
-
             var showcase = GameProcess.RunShowcaseIn(copy, null, "--check");
             var game = GameProcess.RunIn(copy, null, "--check");
 
@@ -80,6 +66,19 @@ public sealed class ContentCheckTests
             Assert.Matches(@"showcase-content/scenes/showcase\.scene\.yaml:\d+:\d+: Showcase: CharacterRotate has no setting 'rotationSpeeed' \(did you mean 'rotationSpeed'\?\)", showcase.Errors);
             Assert.DoesNotContain("   at ", showcase.Errors);
             Assert.True(game.ExitCode == 0, game.Errors);
+        });
+    }
+
+    /// <summary>Runs <paramref name="test"/> on a copy of the build whose content file has one text replaced; the copy goes afterwards.</summary>
+    private static void InEditedCopy(string file, string find, string replace, Action<string> test)
+    {
+        var copy = Directory.CreateTempSubdirectory("stickstorm-check-").FullName;
+        try
+        {
+            CopyTree(AppContext.BaseDirectory, copy);
+            var path = Path.Combine(copy, file);
+            File.WriteAllText(path, File.ReadAllText(path).Replace(find, replace));
+            test(copy);
         }
         finally
         {

@@ -78,15 +78,9 @@ public sealed class PackageTests(LinuxPackage package) : IClassFixture<LinuxPack
             Assert.Matches(@"^content ok: 1 scenes, \d+ templates$", check.Output.Trim());
             Assert.Equal($"stickstorm-showcase {package.Version}", version.Output.Trim());
             Assert.True(shot.ExitCode == 0, $"exit {shot.ExitCode}: {shot.Errors}");
-            var image = Raylib.LoadImage(picture);
-            try
-            {
-                Assert.True(DistinctColours(image) > 100, "the screenshot is (nearly) uniform");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            var pixels = PictureFile.Read(picture, out var width, out var height);
+            Assert.Equal((1280, 720), (width, height));
+            Assert.True(pixels.Select(c => c.R << 16 | c.G << 8 | c.B).Distinct().Count() > 100, "the screenshot is (nearly) uniform");
         }
         finally
         {

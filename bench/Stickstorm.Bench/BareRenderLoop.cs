@@ -7,8 +7,9 @@ namespace Stickstorm.Bench;
 
 /// <summary>
 /// The yardstick for <c>--bench-render</c>: raylib alone drawing the same low-poly instanced
-/// geometry with the same shader (N swaying figures of 15 capsules, a head and a blob shadow,
-/// a floor, 30 labels), poses computed straight into raylib matrices with no engine in between.
+/// geometry with a plain program of its own (<see cref="BareShader"/>; N swaying figures of 15
+/// capsules, a head and a blob shadow, a floor, 30 labels), poses computed straight into raylib
+/// matrices with no engine in between. So the comparison with the game includes its programs.
 /// Run: <c>dotnet run -c Release --project bench/Stickstorm.Bench -- --bare-render N</c>.
 /// </summary>
 internal static unsafe class BareRenderLoop
@@ -44,13 +45,13 @@ internal static unsafe class BareRenderLoop
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "bare raylib");
         Raylib.SetTargetFPS(0);
-        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Fragment);
+        var shader = Raylib.LoadShaderFromMemory(BareShader.Vertex, BareShader.Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        var mode = Raylib.GetShaderLocation(shader, "mode");
+        var capsule = Raylib.GetShaderLocation(shader, "capsule");
+        var shadow = Raylib.GetShaderLocation(shader, "shadow");
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), Vector3.Normalize(new Vector3(0.32f, -0.77f, -0.56f)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), new Vector3(0.75f, 0.72f, 0.68f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), new Vector3(0.35f, 0.37f, 0.41f), ShaderUniformDataType.Vec3);
-        var viewPos = Raylib.GetShaderLocation(shader, "viewPos");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         var segment = SceneRenderer.Upload(LowPolyMeshes.Build(Engine.DrawShape.Segment));
@@ -76,7 +77,6 @@ internal static unsafe class BareRenderLoop
         var camera = new Camera3D(new Vector3(0, distance * 0.82f, distance * 0.57f), new Vector3(0, distance * 0.82f - 0.819f, distance * 0.57f - 0.574f), Vector3.UnitY, 40f, CameraProjection.Perspective);
         // The meshes are wound for the engine's mirrored space: flat shapes get the same Z mirror, or they face away and are culled.
         floor[0] = Look(Matrix4x4.Transpose(Matrix4x4.CreateScale(columns * 1.4f / 8f + 1f, 1f, -(rows * 1.4f / 8f + 1f))), 0.91f, 0.85f, 0.74f, 1f);
-        Raylib.SetShaderValue(shader, viewPos, camera.Position, ShaderUniformDataType.Vec3);
 
         var world = new Vector3[s_bones.Length];
         var samples = new List<double>(4096);
@@ -120,16 +120,17 @@ internal static unsafe class BareRenderLoop
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(42, 51, 64, 255));
             Raylib.BeginMode3D(camera);
-            Raylib.SetShaderValue(shader, mode, ShaderSource.ModeSegment, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(shader, capsule, 1, ShaderUniformDataType.Int);
             Raylib.DrawMeshInstanced(segment, material, segments, segments.Length);
             Raylib.DrawMeshInstanced(limb, material, limbs, limbs.Length);
             Raylib.DrawMeshInstanced(ball, material, heads, heads.Length);
-            Raylib.SetShaderValue(shader, mode, ShaderSource.ModeMesh, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(shader, capsule, 0, ShaderUniformDataType.Int);
             Raylib.DrawMeshInstanced(plane, material, floor, 1);
             Rlgl.DisableDepthMask();
             Raylib.BeginBlendMode(BlendMode.Alpha);
-            Raylib.SetShaderValue(shader, mode, ShaderSource.ModeShadow, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(shader, shadow, 1, ShaderUniformDataType.Int);
             Raylib.DrawMeshInstanced(disc, material, shadows, shadows.Length);
+            Raylib.SetShaderValue(shader, shadow, 0, ShaderUniformDataType.Int);
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();

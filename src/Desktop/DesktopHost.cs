@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DebugOverlay _debug;
     private readonly RaylibCaptureFolder? _raylibCaptures;
     private bool _debugOn;
+    private bool _collected;
 
     private DesktopHost(DesktopOptions options, RaylibCaptureFolder? raylibCaptures)
     {
@@ -113,19 +114,18 @@ public sealed class DesktopHost : IDisposable
     /// One engine frame and its picture; saves the picture to <paramref name="screenshot"/> when
     /// given, or, when F12 went down in this frame, into the screenshots folder.
     /// </summary>
+    /// <summary>
+    /// Draws what the last engine frame collected, hands the draws to the driver, steps the engine
+    /// and collects the next frame while the rasteriser works, then presents. So the engine's
+    /// share of a frame overlaps the drawing instead of coming before it; what is on screen is
+    /// always one whole engine frame, its 3D and its interface together.
+    /// </summary>
     internal void StepAndDraw(EngineCore core, float dt, string? screenshot)
     {
         var render = core.GetSystem<RenderSystem>()!;
-        render.ScreenWidth = Raylib.GetScreenWidth();
-        render.ScreenHeight = Raylib.GetScreenHeight();
-        core.Frame(dt);
-        // Read through the engine's input, so a key tap and a scripted press count as well.
-        var hotKeyShot = screenshot is null && Input.GetKeyDown(Key.F12) ? ScreenshotKey.NextPath(core.Options.DataDirectory) : null;
-        screenshot ??= hotKeyShot;
-        render.Collect(_frame);
-        if (_debugOn)
+        if (!_collected)
         {
-            render.CollectGizmos(_gizmos);
+            StepAndCollect(core, render, dt);
         }
         Raylib.BeginDrawing();
         _renderer.Draw(_frame, _debugOn ? _gizmos : null);
@@ -139,10 +139,16 @@ public sealed class DesktopHost : IDisposable
         {
             _debug.Draw(width, height);
         }
+        // Read through the engine's input, so a key tap and a scripted press count as well.
+        var hotKeyShot = screenshot is null && Input.GetKeyDown(Key.F12) ? ScreenshotKey.NextPath(core.Options.DataDirectory) : null;
+        screenshot ??= hotKeyShot;
         if (screenshot is not null)
         {
             SaveScreen(screenshot);
         }
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Run();
+        StepAndCollect(core, render, dt);
         Raylib.EndDrawing();
         if (hotKeyShot is not null)
         {
@@ -150,6 +156,19 @@ public sealed class DesktopHost : IDisposable
             ScreenshotKey.Announce(hotKeyShot);
             _raylibCaptures?.Empty();
         }
+    }
+
+    private void StepAndCollect(EngineCore core, RenderSystem render, float dt)
+    {
+        render.ScreenWidth = Raylib.GetScreenWidth();
+        render.ScreenHeight = Raylib.GetScreenHeight();
+        core.Frame(dt);
+        render.Collect(_frame);
+        if (_debugOn)
+        {
+            render.CollectGizmos(_gizmos);
+        }
+        _collected = true;
     }
 
     private void HandleHotKeys()

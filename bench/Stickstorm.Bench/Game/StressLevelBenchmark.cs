@@ -5,17 +5,27 @@ using Stickstorm.Testing;
 namespace Stickstorm.Bench.Game;
 
 /// <summary>
-/// One frame of the open arena with 300 enemies chasing the hero while it fires Chain spells
-/// that ricochet between them. Enemies and hero are made unkillable so every frame is alike.
+/// One frame of the open arena with a crowd of grunts chasing the hero while it fires Chain spells
+/// that ricochet between them. Enemies and hero are made unkillable so every frame is alike. Ten
+/// times the crowd shows whether a frame's cost grows in step with it. On the shipped floor 3,000
+/// grunts cannot stand apart (they need about 1,900 m², the arena has 1,470), so they jam round
+/// the hero and push each other every step; on the grown floor the arena keeps the 300 crowd's
+/// room per grunt (4.9 m²), which is what a frame's cost per enemy can be compared on.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 15)]
 public class StressLevelBenchmark
 {
+    private const float RoomPerGrunt = 4.9f;
+
     private TestWorld _world = null!;
 
-    [Params(300)]
+    [Params(300, 3000)]
     public int Enemies { get; set; }
+
+    [Params(StressFloor.Shipped, StressFloor.Grown)]
+    public StressFloor Floor { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -32,11 +42,10 @@ public class StressLevelBenchmark
         controller.AddWeapon(chain, 1_000_000);
         var grunt = _world.Core.Content.GetTemplate("grunt");
         var rng = new Random(5);
+        var side = Floor == StressFloor.Grown ? GrowFloor(hero.transform.position) : 0f;
         for (var i = 0; i < Enemies; i++)
         {
-            var angle = rng.NextSingle() * MathF.Tau;
-            var radius = 5f + rng.NextSingle() * 9f;
-            var at = hero.transform.position + new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius + 14f);
+            var at = Floor == StressFloor.Grown ? OnGrownFloor(hero.transform.position, side, rng) : InRing(hero.transform.position, rng);
             var enemy = Object.Instantiate(grunt, at, Quaternion.Identity).GetComponent<Enemy>()!;
             enemy.With("_health", 1e9f).With("_detectionDistance", 100f);
         }
@@ -49,4 +58,38 @@ public class StressLevelBenchmark
 
     [Benchmark]
     public void Frame() => _world.Step();
+
+    private static Vector3 InRing(Vector3 hero, Random rng)
+    {
+        var angle = rng.NextSingle() * MathF.Tau;
+        var radius = 5f + rng.NextSingle() * 9f;
+        return hero + new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius + 14f);
+    }
+
+    /// <summary>Takes the walls away and stretches the floor to a square ahead of the hero with room for the crowd; returns its side.</summary>
+    private float GrowFloor(Vector3 hero)
+    {
+        var side = MathF.Sqrt(Enemies * RoomPerGrunt);
+        var surface = Object.FindFirstObjectByType<NavMeshSurface>()!;
+        surface.enabled = false;
+        var level = surface.transform;
+        for (var i = 0; i < level.childCount; i++)
+        {
+            var part = level.GetChild(i);
+            if (part.name == "Floor")
+            {
+                part.localScale = new Vector3(side / 10f, 1f, side / 10f);
+                part.position = new Vector3(hero.X, 0f, hero.Z + side * 0.5f - 4f);
+            }
+            else
+            {
+                part.gameObject.SetActive(false);
+            }
+        }
+        surface.enabled = true;
+        return side;
+    }
+
+    private static Vector3 OnGrownFloor(Vector3 hero, float side, Random rng) =>
+        new(hero.X + (rng.NextSingle() - 0.5f) * (side - 2f), 0f, hero.Z + side * 0.5f - 4f + (rng.NextSingle() - 0.5f) * (side - 2f));
 }

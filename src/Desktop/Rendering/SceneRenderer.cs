@@ -6,34 +6,28 @@ using RlColor = Raylib_cs.Color;
 namespace Stickstorm.Desktop;
 
 /// <summary>
-/// Draws a <see cref="RenderFrame"/>: one instanced draw per shape and pass with one lit
-/// shader, passes in order solid, blob shadows, see-through, additive glow. Meshes and the
-/// shader are built once; the per-draw matrix buffer only grows.
+/// Draws a <see cref="RenderFrame"/>: one instanced draw per shape and pass, each with the small
+/// program of its kind of shape, passes in order solid, blob shadows, see-through, additive
+/// glow. Meshes and programs are built once; the per-draw matrix buffer only grows.
 /// WARNING: create and use it only while the window is open.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly Shader _shader;
-    private readonly Raylib_cs.Material _material;
+    private readonly ShaderProgram _meshProgram;
+    private readonly ShaderProgram _figureProgram;
+    private readonly ShaderProgram _glowProgram;
+    private readonly ShaderProgram _shadowProgram;
+    private readonly ShaderProgram[] _programs;
     private readonly Mesh[] _meshes;
-    private readonly int _modeLocation;
-    private readonly int _lightDirLocation;
-    private readonly int _lightColorLocation;
-    private readonly int _ambientLocation;
-    private readonly int _viewPosLocation;
     private Matrix4x4[] _scratch = new Matrix4x4[256];
 
     public SceneRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex, ShaderSource.Fragment);
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        _modeLocation = Raylib.GetShaderLocation(_shader, "mode");
-        _lightDirLocation = Raylib.GetShaderLocation(_shader, "lightDir");
-        _lightColorLocation = Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambientLocation = Raylib.GetShaderLocation(_shader, "ambient");
-        _viewPosLocation = Raylib.GetShaderLocation(_shader, "viewPos");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _meshProgram = new ShaderProgram(ShaderSource.MeshVertex, ShaderSource.ShadedFragment);
+        _figureProgram = new ShaderProgram(ShaderSource.FigureVertex, ShaderSource.FigureFragment);
+        _glowProgram = new ShaderProgram(ShaderSource.FadeVertex, ShaderSource.GlowFragment);
+        _shadowProgram = new ShaderProgram(ShaderSource.FadeVertex, ShaderSource.ShadowFragment);
+        _programs = [_meshProgram, _figureProgram, _glowProgram, _shadowProgram];
         _meshes = new Mesh[RenderFrame.ShapeCount];
         for (var i = 0; i < _meshes.Length; i++)
         {
@@ -60,10 +54,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(1e-3f, frame.NearClip), Math.Max(frame.NearClip + 1e-3f, frame.FarClip));
         Raylib.BeginMode3D(camera);
-        SetVector(_lightDirLocation, RaylibSpace.ToRaylib(frame.LightDirection));
-        SetVector(_lightColorLocation, new Vector3(frame.LightColor.r, frame.LightColor.g, frame.LightColor.b));
-        SetVector(_ambientLocation, new Vector3(frame.Ambient.r, frame.Ambient.g, frame.Ambient.b));
-        SetVector(_viewPosLocation, camera.Position);
+        var lightDirection = RaylibSpace.ToRaylib(frame.LightDirection);
+        var lightColor = new Vector3(frame.LightColor.r, frame.LightColor.g, frame.LightColor.b);
+        var ambient = new Vector3(frame.Ambient.r, frame.Ambient.g, frame.Ambient.b);
+        foreach (var program in _programs)
+        {
+            program.SetLight(lightDirection, lightColor, ambient, camera.Position);
+        }
 
         DrawPass(frame, Engine.DrawPass.Opaque);
         Rlgl.DisableDepthMask();
@@ -100,20 +97,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 RaylibSpace.ToRaylib(items[i], out _scratch[i]);
             }
-            var mode = batch.Shape switch
+            var program = batch.Shape switch
             {
-                DrawShape.Segment or DrawShape.Limb or DrawShape.Ball => ShaderSource.ModeSegment,
-                DrawShape.Glow => ShaderSource.ModeGlow,
-                DrawShape.Disc => ShaderSource.ModeShadow,
-                _ => ShaderSource.ModeMesh,
+                DrawShape.Segment or DrawShape.Limb or DrawShape.Ball => _figureProgram,
+                DrawShape.Glow => _glowProgram,
+                DrawShape.Disc => _shadowProgram,
+                _ => _meshProgram,
             };
-            Raylib.SetShaderValue(_shader, _modeLocation, mode, ShaderUniformDataType.Int);
-            Raylib.DrawMeshInstanced(_meshes[s], _material, _scratch, count);
+            Raylib.DrawMeshInstanced(_meshes[s], program.Material, _scratch, count);
         }
     }
-
-    private void SetVector(int location, Vector3 value) =>
-        Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
 
     internal static RlColor ToRaylib(EngineColor c) => new(
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f),
@@ -152,6 +145,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.UnloadMesh(_meshes[i]);
         }
-        Raylib.UnloadShader(_shader);
+        foreach (var program in _programs)
+        {
+            program.Dispose();
+        }
     }
 }

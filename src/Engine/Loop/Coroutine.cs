@@ -5,12 +5,14 @@ namespace Stickstorm.Engine;
 /// <summary>A running timed routine; yield it from another routine to wait until it ends.</summary>
 public sealed class Coroutine
 {
-    private readonly Stack<IEnumerator> _frames = new(2);
+    // The routine running now; the ones it was yielded from wait below it, made only when a routine nests.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
 
     internal Coroutine(Script owner, IEnumerator routine)
     {
         Owner = owner;
-        _frames.Push(routine);
+        _top = routine;
     }
 
     internal Script Owner { get; }
@@ -28,7 +30,8 @@ public sealed class Coroutine
     internal void Finish()
     {
         IsDone = true;
-        _frames.Clear();
+        _top = null;
+        _outer?.Clear();
     }
 
     /// <summary>Runs the routine to its next yield and records what it waits for.</summary>
@@ -36,7 +39,7 @@ public sealed class Coroutine
     {
         while (!IsDone)
         {
-            var top = _frames.Peek();
+            var top = _top!;
             bool moved;
             try
             {
@@ -53,12 +56,12 @@ public sealed class Coroutine
             }
             if (!moved)
             {
-                _frames.Pop();
-                if (_frames.Count == 0)
+                if (_outer is null || _outer.Count == 0)
                 {
                     Finish();
                     return;
                 }
+                _top = _outer.Pop();
                 continue;
             }
             if (Accept(top.Current, core))
@@ -90,7 +93,8 @@ public sealed class Coroutine
                 Awaited = other;
                 return true;
             case IEnumerator nested:
-                _frames.Push(nested);
+                (_outer ??= new Stack<IEnumerator>(2)).Push(_top!);
+                _top = nested;
                 return false;
             default:
                 // Anything else waits one frame, as a bare yield would.

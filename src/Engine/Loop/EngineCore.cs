@@ -21,21 +21,31 @@ public sealed class EngineCore : IDisposable
         Options = options;
         StopOnScriptFault = options.StopOnScriptFault;
         Log = new LogWriter(options.DataDirectory, options.LogToConsole, options.LogSink);
-        Engine.Log.HandOver(Log);
-        Rng = options.Seed is { } seed ? new Rng(seed) : new Rng();
-        Input = new InputState(options.Input);
-        Coroutines = new CoroutineScheduler(this);
-        DelayedCalls = new DelayedCalls(this);
-        Preferences = new PreferencesStore(options.DataDirectory, Log, Notices);
-        Content = new ContentLibrary(options.Content ?? new MemoryContentSource());
-        Scenes = new SceneRegistry(this, Content.SceneNames);
-        // Facilities that take part in the frame, in the order their hooks run.
-        AddSystem(new NavigationSystem(this));
-        AddSystem(new PhysicsSystem(this));
-        AddSystem(new AnimationSystem(this));
-        AddSystem(new RenderSystem(this));
-        AddSystem(new UiSystem(this));
-        AddSystem(new AudioSystem(this));
+        try
+        {
+            Engine.Log.HandOver(Log);
+            Rng = options.Seed is { } seed ? new Rng(seed) : new Rng();
+            Input = new InputState(options.Input);
+            Coroutines = new CoroutineScheduler(this);
+            DelayedCalls = new DelayedCalls(this);
+            Preferences = new PreferencesStore(options.DataDirectory, Log, Notices);
+            Content = new ContentLibrary(options.Content ?? new MemoryContentSource());
+            Scenes = new SceneRegistry(this, Content.SceneNames);
+            // Facilities that take part in the frame, in the order their hooks run.
+            AddSystem(new NavigationSystem(this));
+            AddSystem(new PhysicsSystem(this));
+            AddSystem(new AnimationSystem(this));
+            AddSystem(new RenderSystem(this));
+            AddSystem(new UiSystem(this));
+            AddSystem(new AudioSystem(this));
+        }
+        catch
+        {
+            // A start refused (broken content, say) must not leave the process believing an engine runs.
+            Log.Dispose();
+            s_current = null;
+            throw;
+        }
     }
 
     /// <summary>The engine the facades talk to.</summary>

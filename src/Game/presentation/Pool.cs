@@ -48,13 +48,16 @@ public abstract class Pool<TSelf> : Script where TSelf : Pool<TSelf>
         {
             return null;
         }
-        var identity = template!.GetInstanceID().ToString();
+        // The identity text is built on the stack: a request allocates nothing unless a group or a copy is new.
+        Span<char> identity = stackalloc char[11];
+        template!.GetInstanceID().TryFormat(identity, out var length, provider: System.Globalization.CultureInfo.InvariantCulture);
+        identity = identity[..length];
         Transform? group = null;
         var pool = transform;
         for (var i = 0; i < pool.childCount; i++)
         {
             var child = pool.GetChild(i);
-            if (child.gameObject.name == identity)
+            if (identity.SequenceEqual(child.gameObject.name))
             {
                 group = child;
             }
@@ -76,7 +79,7 @@ public abstract class Pool<TSelf> : Script where TSelf : Pool<TSelf>
         }
         else
         {
-            group = NewGroup(identity);
+            group = NewGroup(identity.ToString());
         }
         return Instantiate(template, position, rotation, group);
     }
@@ -101,7 +104,7 @@ public abstract class Pool<TSelf> : Script where TSelf : Pool<TSelf>
             {
                 continue;
             }
-            var group = NewGroup(row.Template!.GetInstanceID().ToString());
+            var group = NewGroup(row.Template!.GetInstanceID().ToString(System.Globalization.CultureInfo.InvariantCulture));
             for (var q = 0; q < row.Quantity; q++)
             {
                 Instantiate(row.Template, group).SetActive(false);

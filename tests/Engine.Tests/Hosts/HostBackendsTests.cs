@@ -63,4 +63,15 @@ public sealed class HostBackendsTests : IDisposable
             Assert.Single(lines);
         }
     }
+
+    [Fact]
+    public void A_start_refused_for_broken_content_leaves_no_engine_behind()
+    {
+        var broken = new MemoryContentSource();
+        broken.Add("physics.yaml", "ignore:\n  - [Projectil, Player]");
+        Assert.Throws<ContentException>(() => new HeadlessHost(new EngineOptions { Content = broken, LogToConsole = false }));
+
+        using var next = new HeadlessHost(new EngineOptions { LogToConsole = false });
+        Assert.Same(next.Core, EngineCore.Current);
+    }
 }

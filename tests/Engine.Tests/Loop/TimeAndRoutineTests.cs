@@ -160,6 +160,19 @@ public sealed class TimeAndRoutineTests : IDisposable
         Assert.Equal(["frame", "time"], w.Order);
     }
 
+    [Fact]
+    public void A_yielded_routine_runs_inside_its_caller_which_goes_on_where_it_left_off()
+    {
+        var go = new GameObject("Nest");
+        var w = go.AddComponent<Waiter>();
+        w.StartCoroutine(w.Nest("outer", w.Nest("middle", w.Log("inner", null))));
+        Assert.Equal(["outer in", "middle in"], w.Order);
+        _world.Step();
+        Assert.Equal(["outer in", "middle in", "inner", "middle out", "outer out"], w.Order);
+        _world.Step();
+        Assert.Equal(5, w.Order.Count);
+    }
+
     private sealed class Waiter : Script
     {
         public int FixedSteps;
@@ -197,6 +210,13 @@ public sealed class TimeAndRoutineTests : IDisposable
         {
             yield return wait;
             Order.Add(what);
+        }
+
+        public IEnumerator Nest(string what, IEnumerator inside)
+        {
+            Order.Add(what + " in");
+            yield return inside;
+            Order.Add(what + " out");
         }
 
         public void Ring() => Rings++;

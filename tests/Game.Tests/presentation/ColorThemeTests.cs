@@ -77,3 +77,26 @@ public sealed class ColorThemeTests : IDisposable
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), Effect("Burst").startColor.color);
     }
 }
+
+public sealed class PooledThemeTests : IDisposable
+{
+    private readonly TestWorld _world = TestWorld.WithShippedContent();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_pooled_death_burst_takes_the_theme_of_the_level_it_is_first_shown_in()
+    {
+        _world.LoadScene("level-02");
+        _world.Step();
+        GameController.Instance!.StartLevel();
+        var grunt = Array.Find(Object.FindObjectsByType<Enemy>(includeInactive: true), e => !e.gameObject.activeSelf)!;
+        grunt.gameObject.SetActive(true);
+        grunt.TakeDamage(1000);
+        _world.StepFrames(2);
+
+        var burst = Array.Find(Object.FindObjectsByType<ParticleEffect>(), e => e.name.StartsWith("Death Burst", StringComparison.Ordinal))!;
+        Assert.Equal(ParticleColorMode.Color, burst.startColor.mode);
+        Assert.True(burst.startColor.color.b > 0.9f, $"frost blue, found {burst.startColor.color}");
+    }
+}

@@ -1,0 +1,8 @@
+namespace Stickstorm.Bench.Game;
+
+/// <summary>Where the stress bench's crowd stands: the level's own arena, or one grown to give every grunt the same room.</summary>
+public enum StressFloor
+{
+    Shipped,
+    Grown,
+}

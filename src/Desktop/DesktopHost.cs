@@ -35,14 +35,7 @@ public sealed class DesktopHost : IDisposable
     public static bool HasDisplay(out string problem)
     {
         problem = "";
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            problem = "no display: DISPLAY is not set (start a desktop session, or run under Xvfb with DISPLAY=:N)";
-            return false;
-        }
-        return true;
+        return !OperatingSystem.IsLinux() || X11Display.Answers(out problem);
     }
 
     /// <summary>Opens the window; null (with the reason) when no window can be had.</summary>

@@ -27,6 +27,34 @@ public sealed class ContentCheckTests
         });
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_missing_or_empty_content_folder_fails_the_check(bool keepEmptyFolder)
+    {
+        var copy = Directory.CreateTempSubdirectory("stickstorm-check-").FullName;
+        try
+        {
+            CopyTree(AppContext.BaseDirectory, copy);
+            var content = Path.Combine(copy, "content");
+            Directory.Delete(content, recursive: true);
+            if (keepEmptyFolder)
+            {
+                Directory.CreateDirectory(content);
+            }
+
+            var run = GameProcess.RunIn(copy, null, "--check");
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains($"scenes.yaml: no scene list: the content folder {content} has no scenes.yaml", run.Errors);
+            Assert.DoesNotContain("content ok", run.Output);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_launch_after_a_passing_check_still_checks_content_that_changed_since()
     {

@@ -13,13 +13,19 @@ internal static class GameProcess
     public static Result Run(string? display, params string[] args) => RunIn(AppContext.BaseDirectory, display, args);
 
     /// <summary>Runs the executable of another folder (a copy of the build with changed content, say).</summary>
-    public static Result RunIn(string folder, string? display, params string[] args) => Launch(Game, folder, display, args);
+    public static Result RunIn(string folder, string? display, params string[] args) => RunWith(folder, Display(display), args);
 
-    public static Result RunShowcase(string? display, params string[] args) => Launch(Showcase, AppContext.BaseDirectory, display, args);
+    public static Result RunShowcase(string? display, params string[] args) => RunShowcaseIn(AppContext.BaseDirectory, display, args);
 
-    public static Result RunShowcaseIn(string folder, string? display, params string[] args) => Launch(Showcase, folder, display, args);
+    public static Result RunShowcaseIn(string folder, string? display, params string[] args) => Launch(Showcase, folder, Display(display), args);
 
-    private static Result Launch(string program, string folder, string? display, string[] args)
+    /// <summary>Runs with the environment changed: a null value removes the variable.</summary>
+    public static Result RunWith(string folder, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Launch(Game, folder, environment, args);
+
+    private static Dictionary<string, string?> Display(string? display) => new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+
+    private static Result Launch(string program, string folder, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { WorkingDirectory = folder };
         info.ArgumentList.Add(Path.Combine(folder, program));
@@ -27,14 +33,16 @@ internal static class GameProcess
         {
             info.ArgumentList.Add(arg);
         }
-        if (display is null)
+        foreach (var (name, value) in environment)
         {
-            info.Environment.Remove("DISPLAY");
-            info.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        else
-        {
-            info.Environment["DISPLAY"] = display;
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
         }
         return RunProgram(info, TimeSpan.FromMinutes(2));
     }

@@ -70,6 +70,10 @@ public abstract class ProgramOptions
         {
             case "--data-dir":
                 DataDirectory = Value(args, ref i, out problem);
+                if (problem is null && string.IsNullOrWhiteSpace(DataDirectory))
+                {
+                    problem = "--data-dir needs a folder, not an empty name";
+                }
                 return true;
             case "--screenshot":
                 Screenshot = Value(args, ref i, out problem);

@@ -7,6 +7,9 @@ namespace Stickstorm.Engine;
 /// </summary>
 public sealed class SoundSettings
 {
+    /// <summary>The longest sound content may ask for, in seconds.</summary>
+    public const float MaxLength = 10f;
+
     public SoundWave wave = SoundWave.Square;
 
     /// <summary>Start pitch in Hz.</summary>

@@ -20,16 +20,8 @@ public static class ContentChecker
 
     public static ContentCheckResult Run(ContentLibrary library)
     {
-        var errors = new List<ContentError>();
+        var errors = new List<ContentError>(library.SceneListErrors());
         var sceneFiles = library.AllSceneNames();
-        foreach (var name in library.SceneNames)
-        {
-            if (!sceneFiles.Contains(name))
-            {
-                errors.Add(new ContentError(ContentLibrary.SceneListFile, 0, 0, "", "scenes",
-                    $"listed scene '{name}' has no file {ContentLibrary.ScenesFolder}/{name}{ContentLibrary.SceneSuffix}"));
-            }
-        }
         foreach (var name in sceneFiles)
         {
             Collect(errors, () => library.GetBlueprint(name));

@@ -19,7 +19,13 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, GameObject> _templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templatesLoading = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, string), object> _assets = new();
+    // A broken file is read once: every later reference gets the same errors instead of a new parse.
+    private readonly Dictionary<string, ContentException> _brokenTemplates = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, string), ContentException> _brokenAssets = new();
     private readonly HashSet<(string, string)> _assetsLoading = new();
+    private readonly Dictionary<string, SourceMark> _listedAt = new(StringComparer.Ordinal);
+    private bool _hasSceneList;
+    private SourceMark _sceneListAt = new(SceneListFile, 1, 1);
 
     internal ContentLibrary(IContentSource source)
     {
@@ -29,6 +35,8 @@ public sealed class ContentLibrary
 
     public IContentSource Source { get; }
 
+    internal ContentMarks Marks { get; } = new();
+
     public IReadOnlyList<string> SceneNames { get; }
 
     /// <summary>Every scene file in the scenes folder, listed or not (extra scenes load by name).</summary>
@@ -36,12 +44,53 @@ public sealed class ContentLibrary
 
     public IReadOnlyList<string> TemplateNames() => NamesIn(TemplatesFolder, TemplateSuffix);
 
+    /// <summary>
+    /// An error about loaded content, placed where it is written: the field's value when the
+    /// content sets it, else the component or object (in the template a copy came from).
+    /// </summary>
+    public ContentError ErrorAt(Object at, string field, string message)
+    {
+        var go = at as GameObject ?? (at as Component)?.gameObject;
+        var mark = Marks.Find(at, field) ?? default;
+        return new ContentError(mark.File ?? "", mark.Line, mark.Column, go?.GetPath() ?? "", field, message);
+    }
+
+    /// <summary>What is wrong with the scene list as a whole: no list, no scenes, a listed scene without its file.</summary>
+    internal IEnumerable<ContentError> SceneListErrors()
+    {
+        if (!_hasSceneList)
+        {
+            var where = Source is FileContentSource files ? $" {files.Root}" : "";
+            yield return new ContentError(SceneListFile, 0, 0, "", "",
+                $"no scene list: the content folder{where} has no {SceneListFile} (is this the content folder?)");
+            yield break;
+        }
+        if (SceneNames.Count == 0)
+        {
+            yield return new ContentError(SceneListFile, _sceneListAt.Line, _sceneListAt.Column, "", "scenes", "the scene list names no scenes; the start scene comes first");
+        }
+        var sceneFiles = AllSceneNames();
+        foreach (var name in SceneNames)
+        {
+            if (!sceneFiles.Contains(name))
+            {
+                var at = _listedAt[name];
+                yield return new ContentError(SceneListFile, at.Line, at.Column, "", "scenes",
+                    $"listed scene '{name}' has no file {ScenesFolder}/{name}{SceneSuffix}{Suggestions.DidYouMean(name, sceneFiles)}");
+            }
+        }
+    }
+
     /// <summary>A template's root object (never awake); throws <see cref="ContentException"/> when it is missing or broken.</summary>
     public GameObject GetTemplate(string name)
     {
         if (_templates.TryGetValue(name, out var cached))
         {
             return cached;
+        }
+        if (_brokenTemplates.TryGetValue(name, out var broken))
+        {
+            throw broken;
         }
         var path = $"{TemplatesFolder}/{name}{TemplateSuffix}";
         if (Source.ReadText(path) is null)
@@ -72,6 +121,11 @@ public sealed class ContentLibrary
             _templates[name] = root!;
             return root!;
         }
+        catch (ContentException ex)
+        {
+            _brokenTemplates[name] = ex;
+            throw;
+        }
         finally
         {
             _templatesLoading.Remove(name);
@@ -92,6 +146,10 @@ public sealed class ContentLibrary
         {
             return cached;
         }
+        if (_brokenAssets.TryGetValue(key, out var broken))
+        {
+            throw broken;
+        }
         if (!_assetsLoading.Add(key))
         {
             throw new ContentException(new ContentError(kind.Prefix, 0, 0, "", "", $"{kind.Prefix}:{name} refers to itself"));
@@ -105,6 +163,11 @@ public sealed class ContentLibrary
             }
             _assets[key] = asset;
             return asset;
+        }
+        catch (ContentException ex)
+        {
+            _brokenAssets[key] = ex;
+            throw;
         }
         finally
         {
@@ -273,11 +336,13 @@ public sealed class ContentLibrary
         {
             return [];
         }
+        _hasSceneList = true;
         var file = ContentFile.Load(Source, SceneListFile);
         var names = new List<string>();
         var diagnostics = new ContentDiagnostics();
         if (file.Root is YamlMappingNode map && map.Children.TryGetValue(new YamlScalarNode("scenes"), out var scenes) && scenes is YamlSequenceNode list)
         {
+            _sceneListAt = new SourceMark(SceneListFile, (int)list.Start.Line, (int)list.Start.Column);
             foreach (var item in list.Children)
             {
                 if (item is YamlScalarNode { Value: { Length: > 0 } name })
@@ -287,6 +352,7 @@ public sealed class ContentLibrary
                         diagnostics.Add(file.Error(item, "", "scenes", $"scene '{name}' is listed twice"));
                     }
                     names.Add(name);
+                    _listedAt.TryAdd(name, new SourceMark(SceneListFile, (int)item.Start.Line, (int)item.Start.Column));
                 }
                 else
                 {

@@ -49,13 +49,16 @@ internal sealed class ObjectReader
             {
                 return null;
             }
-            go = ObjectCloner.CloneTree(template, new Dictionary<Object, Object>());
+            var copied = new Dictionary<Object, Object>();
+            go = ObjectCloner.CloneTree(template, copied);
             go.name = name;
+            _library.Marks.Copied(copied);
         }
         else
         {
             go = new GameObject(name, null);
         }
+        _library.Marks.Written(go, _file.Path, map);
         ReadHeader(go, map, context);
         if (map.Children.TryGetValue(new YamlScalarNode("components"), out var components))
         {
@@ -174,6 +177,7 @@ internal sealed class ObjectReader
         {
             var key = ((YamlScalarNode)keyNode).Value;
             var field = context.With(context.ObjectPath, key ?? "");
+            _library.Marks.FieldWritten(go, key ?? "", _file.Path, keyNode);
             switch (key)
             {
                 case "tag":
@@ -257,6 +261,7 @@ internal sealed class ObjectReader
         }
         var component = (Component)Activator.CreateInstance(type)!;
         go.AttachComponent(component);
+        _library.Marks.Written(component, _file.Path, typeNode);
         if (fields is YamlMappingNode map)
         {
             _settings.Add(new PendingSettings(component, map, path));

@@ -21,6 +21,7 @@ internal static class SettingsApplier
                 continue;
             }
             var fieldContext = context.With(context.ObjectPath, key);
+            context.Library.Marks.FieldWritten(target, key, context.File.Path, keyNode);
             var value = ValueReader.Read(valueNode, member.Type, fieldContext);
             if (ReferenceEquals(value, ValueReader.Failed))
             {

@@ -127,7 +127,7 @@ internal static class ValueReader
         }
         if (type == typeof(float))
         {
-            return (float)d;
+            return float.IsFinite((float)d) ? (float)d : Fail(node, context, $"'{text}' is too large for a setting (at most {float.MaxValue:G3})");
         }
         return d;
     }

@@ -13,11 +13,13 @@ public static class AnalyticsService
 
     private static readonly List<AnalyticsEvent> s_queue = new();
     private static readonly List<IAnalyticsSink> s_sinks = new();
+    private static bool s_writeFailing;
 
     static AnalyticsService() => ProcessState.Register(static () =>
     {
         s_queue.Clear();
         s_sinks.Clear();
+        s_writeFailing = false;
         IsInitialized = false;
         InitializeCount = 0;
     });
@@ -71,10 +73,16 @@ public static class AnalyticsService
             {
                 Directory.CreateDirectory(dataDirectory);
                 File.AppendAllText(Path.Combine(dataDirectory, FileName), ToJson(analyticsEvent) + "\n");
+                s_writeFailing = false;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"analytics event not written: {ex.Message}");
+                // One line for a run of failures (an unwritable folder fails every event).
+                if (!s_writeFailing)
+                {
+                    Log.Warning($"analytics events not written to {dataDirectory}: {ex.Message}");
+                }
+                s_writeFailing = true;
             }
         }
         foreach (var sink in s_sinks)

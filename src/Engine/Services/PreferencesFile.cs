@@ -6,11 +6,20 @@ namespace Stickstorm.Engine;
 /// <summary>
 /// The preferences file: <c>{"ints": {...}, "floats": {...}, "strings": {...}}</c>. Writes go to a
 /// temporary file that is synced to disk and then renamed over the old one, so a crash at any
-/// moment leaves either the old or the new file, never a mix.
+/// moment leaves either the old or the new file, never a mix. Reading keeps every value it can
+/// use and names the ones it cannot.
 /// </summary>
 internal static class PreferencesFile
 {
-    public static Dictionary<string, PreferenceValue> Read(string path)
+    /// <summary>Far beyond anything the game stores; a larger file is not ours.</summary>
+    public const long MaxBytes = 16 << 20;
+
+    /// <summary>
+    /// The values of a file, with the entries that could not be used (a value of the wrong type, a
+    /// section that is not an object) in <paramref name="dropped"/>. Throws <see cref="FormatException"/>
+    /// or <see cref="JsonException"/> when nothing in it can be used.
+    /// </summary>
+    public static Dictionary<string, PreferenceValue> Read(string path, List<string> dropped)
     {
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
@@ -19,51 +28,106 @@ internal static class PreferencesFile
         {
             throw new FormatException("the top level is not an object");
         }
-        if (root.TryGetProperty("ints", out var ints))
-        {
-            foreach (var p in Members(ints, "ints"))
-            {
-                values[p.Name] = PreferenceValue.Of(p.Value.GetInt32());
-            }
-        }
-        if (root.TryGetProperty("floats", out var floats))
-        {
-            foreach (var p in Members(floats, "floats"))
-            {
-                values[p.Name] = PreferenceValue.Of(p.Value.ValueKind == JsonValueKind.String
-                    ? float.Parse(p.Value.GetString()!, CultureInfo.InvariantCulture)
-                    : p.Value.GetSingle());
-            }
-        }
-        if (root.TryGetProperty("strings", out var strings))
-        {
-            foreach (var p in Members(strings, "strings"))
-            {
-                values[p.Name] = PreferenceValue.Of(p.Value.GetString() ?? "");
-            }
-        }
+        ReadSection(root, "ints", values, dropped, static v => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? PreferenceValue.Of(i) : null);
+        ReadSection(root, "floats", values, dropped, static v => ReadFloat(v) is { } f ? PreferenceValue.Of(f) : null);
+        ReadSection(root, "strings", values, dropped, static v => v.ValueKind == JsonValueKind.String ? PreferenceValue.Of(v.GetString()!) : null);
         return values;
     }
 
-    private static JsonElement.ObjectEnumerator Members(JsonElement element, string section) =>
-        element.ValueKind == JsonValueKind.Object ? element.EnumerateObject() : throw new FormatException($"'{section}' is not an object");
+    private static void ReadSection(JsonElement root, string section, Dictionary<string, PreferenceValue> values, List<string> dropped,
+        Func<JsonElement, PreferenceValue?> read)
+    {
+        if (!root.TryGetProperty(section, out var members))
+        {
+            return;
+        }
+        if (members.ValueKind != JsonValueKind.Object)
+        {
+            dropped.Add($"'{section}' (not an object)");
+            return;
+        }
+        foreach (var p in members.EnumerateObject())
+        {
+            if (read(p.Value) is { } value)
+            {
+                values[p.Name] = value;
+            }
+            else
+            {
+                dropped.Add($"{section}.{p.Name} = {p.Value.GetRawText()}");
+            }
+        }
+    }
+
+    /// <summary>A number, or the text of one (how infinities and NaN are written).</summary>
+    private static float? ReadFloat(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            return float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : null;
+        }
+        return value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f) ? f : null;
+    }
 
     public static void Write(string path, IReadOnlyDictionary<string, PreferenceValue> values)
     {
         var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        ClearTemporary(temp);
+        try
         {
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            // CreateNew: whatever sat at the temporary name is gone, and a link there is not followed.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                json.WriteStartObject();
-                WriteSection(json, "ints", values, PreferenceKind.Int);
-                WriteSection(json, "floats", values, PreferenceKind.Float);
-                WriteSection(json, "strings", values, PreferenceKind.String);
-                json.WriteEndObject();
+                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    json.WriteStartObject();
+                    WriteSection(json, "ints", values, PreferenceKind.Int);
+                    WriteSection(json, "floats", values, PreferenceKind.Float);
+                    WriteSection(json, "strings", values, PreferenceKind.String);
+                    json.WriteEndObject();
+                }
+                stream.Flush(flushToDisk: true);
             }
-            stream.Flush(flushToDisk: true);
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch (IOException)
+        {
+            // A full disk leaves a partial temporary file; give its space back.
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Removes what a killed or failed write left at the temporary name: a file of any length, a
+    /// pipe or a link, or an empty directory; a directory with something in it is moved aside.
+    /// </summary>
+    public static void ClearTemporary(string temp)
+    {
+        if (Directory.Exists(temp))
+        {
+            if (Directory.EnumerateFileSystemEntries(temp).Any())
+            {
+                Directory.Move(temp, $"{temp}.stale-{DateTime.Now:yyyyMMdd-HHmmss-fff}");
+            }
+            else
+            {
+                Directory.Delete(temp);
+            }
+            return;
+        }
+        File.Delete(temp);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private static void WriteSection(Utf8JsonWriter json, string name, IReadOnlyDictionary<string, PreferenceValue> values, PreferenceKind kind)

@@ -2,10 +2,12 @@ namespace Stickstorm.Engine;
 
 /// <summary>
 /// Integers, floats and strings by key, kept in <c>prefs.json</c> in the data directory and
-/// written at the end of every frame that changed them and at exit. A corrupt file is moved
-/// aside with a timestamp and reported in one log line; the game goes on with defaults. When
-/// the file cannot be written, the failure is logged once and shown in a notice, and the
-/// writes are retried after growing pauses until one succeeds.
+/// written at the end of every frame that changed them and at exit. Reading keeps every value it
+/// can use: a file with some unusable values is copied aside and the rest is read; a file with
+/// none (corrupt, empty, a directory, a pipe) is moved aside; each is reported in one log line.
+/// A file that cannot be set aside is never overwritten. When the file cannot be written, the
+/// failure is logged once and shown in a notice, and the writes are retried after growing pauses
+/// until one succeeds.
 /// </summary>
 internal sealed class PreferencesStore
 {
@@ -26,6 +28,8 @@ internal sealed class PreferencesStore
     private bool _failing;
     private double _retryAt;
     private double _retryDelay = FirstRetryDelay;
+    // How the file read at start must still be kept aside before anything may replace it: moved or copied.
+    private bool? _asidePending;
 
     public PreferencesStore(string? dataDirectory, LogWriter log, NoticeBoard notices)
     {
@@ -85,6 +89,10 @@ internal sealed class PreferencesStore
         }
         try
         {
+            if (_asidePending is { } move && !SetAside(move))
+            {
+                throw new IOException($"{FileName} must be kept aside before it is replaced, and cannot be");
+            }
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             PreferencesFile.Write(_path, _values);
             _dirty = false;
@@ -111,25 +119,102 @@ internal sealed class PreferencesStore
 
     private Dictionary<string, PreferenceValue> Load()
     {
-        if (_path is null || !File.Exists(_path))
+        var empty = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        if (_path is null)
         {
-            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            return empty;
+        }
+        RemoveStaleTemporary();
+        if (Directory.Exists(_path))
+        {
+            return Unusable(empty, "is a directory");
+        }
+        if (!File.Exists(_path))
+        {
+            return empty;
         }
         try
         {
-            return PreferencesFile.Read(_path);
+            // Pipes and devices have no length; they are never opened (a pipe would wait for a writer).
+            var length = new FileInfo(_path).Length;
+            if (length == 0 || length > PreferencesFile.MaxBytes)
+            {
+                return Unusable(empty, length == 0 ? "is empty (or not a regular file)" : $"is {length:N0} bytes");
+            }
+            var dropped = new List<string>();
+            var values = PreferencesFile.Read(_path, dropped);
+            if (dropped.Count > 0)
+            {
+                // The file stays where it is until the rewrite at the end of the first frame replaces it.
+                var aside = Aside();
+                _asidePending = false;
+                var kept = SetAside(move: false, aside) ? $"kept a copy as {Path.GetFileName(aside)}" : "could not keep a copy, so it is left as it is";
+                _log.Error($"preferences file {_path} has values it cannot use ({string.Join(", ", dropped)}); {kept} and read the other {values.Count}");
+                _dirty = true;
+            }
+            return values;
         }
-        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException or InvalidOperationException or OverflowException)
+        catch (Exception ex) when (ex is FormatException or System.Text.Json.JsonException)
         {
-            var aside = $"{_path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
-            File.Move(_path, aside);
-            _log.Error($"preferences file {_path} is unreadable ({ex.Message}); kept it as {Path.GetFileName(aside)} and started with defaults");
-            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            return Unusable(empty, $"is unreadable ({ex.Message})");
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"could not read preferences file {_path}: {ex.Message}; started with defaults");
-            return new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+            return Unusable(empty, $"could not be read ({ex.Message})");
+        }
+    }
+
+    /// <summary>Nothing in the file can be used: it goes aside whole and the game starts with defaults.</summary>
+    private Dictionary<string, PreferenceValue> Unusable(Dictionary<string, PreferenceValue> empty, string why)
+    {
+        var aside = Aside();
+        _asidePending = true;
+        var kept = SetAside(move: true, aside)
+            ? $"kept it as {Path.GetFileName(aside)}"
+            : "could not move it aside, so it is left as it is and not overwritten";
+        _log.Error($"preferences file {_path} {why}; {kept}; started with defaults");
+        return empty;
+    }
+
+    /// <summary>Moves or copies the file read at start aside; false (and still pending) when the disk refuses.</summary>
+    private bool SetAside(bool move, string? aside = null)
+    {
+        aside ??= Aside();
+        try
+        {
+            if (!move)
+            {
+                File.Copy(_path!, aside);
+            }
+            else if (Directory.Exists(_path))
+            {
+                Directory.Move(_path!, aside);
+            }
+            else
+            {
+                File.Move(_path!, aside);
+            }
+            _asidePending = null;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private string Aside() => $"{_path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
+
+    /// <summary>A write killed before its rename leaves its temporary file; it is never read, so it goes.</summary>
+    private void RemoveStaleTemporary()
+    {
+        try
+        {
+            PreferencesFile.ClearTemporary(_path + ".tmp");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A read-only directory keeps it; the next write tries again.
         }
     }
 }

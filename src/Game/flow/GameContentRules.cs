@@ -6,6 +6,9 @@ namespace Stickstorm.Game;
 /// </summary>
 public static class GameContentRules
 {
+    /// <summary>Copies one pool may make at warm-up: far more than a level places, few enough to start at once.</summary>
+    private const int MaxWarmUp = 1000;
+
     private static int s_registered;
 
     /// <summary>Adds the rules to the content check once per process.</summary>
@@ -23,6 +26,10 @@ public static class GameContentRules
         var errors = new List<ContentError>();
         var listed = library.SceneNames;
         var reserve = WarmUpReserve(library);
+        if (listed.Count > 0)
+        {
+            CheckStartScene(library, listed[0], errors);
+        }
         for (var index = 1; index < listed.Count; index++)
         {
             CheckLevel(library, listed[index], listed, errors);
@@ -30,8 +37,7 @@ public static class GameContentRules
         }
         foreach (var name in library.TemplateNames())
         {
-            var file = $"{ContentLibrary.TemplatesFolder}/{name}{ContentLibrary.TemplateSuffix}";
-            CheckObjects(file, [library.GetTemplate(name)], errors);
+            CheckObjects(library, [library.GetTemplate(name)], errors);
         }
         return errors;
     }
@@ -40,21 +46,37 @@ public static class GameContentRules
     {
         var file = $"{ContentLibrary.ScenesFolder}/{scene}{ContentLibrary.SceneSuffix}";
         var roots = library.GetBlueprint(scene);
-        ExactlyOne<GameController>(file, roots, errors);
-        ExactlyOne<Player>(file, roots, errors);
-        ExactlyOne<OnScreenJoystick>(file, roots, errors);
+        ExactlyOne<GameController>(library, file, roots, errors);
+        ExactlyOne<Player>(library, file, roots, errors);
+        ExactlyOne<OnScreenJoystick>(library, file, roots, errors);
         foreach (var controller in All<GameController>(roots))
         {
             foreach (var next in controller.NextScenes)
             {
                 if (!listed.Contains(next))
                 {
-                    errors.Add(Error(file, controller, "_nextScenes", $"'{next}' is not in the scene list"));
+                    errors.Add(Error(library, controller, "_nextScenes", $"'{next}' is not in the scene list"));
                 }
             }
         }
-        CheckWeaponTags(file, roots, errors);
-        CheckObjects(file, roots, errors);
+        CheckWeaponTags(library, roots, errors);
+        CheckObjects(library, roots, errors);
+    }
+
+    /// <summary>Levels take their enemies and effects from the pools the start scene makes.</summary>
+    private static void CheckStartScene(ContentLibrary library, string scene, List<ContentError> errors)
+    {
+        var roots = library.GetBlueprint(scene);
+        CheckObjects(library, roots, errors);
+        var file = $"{ContentLibrary.ScenesFolder}/{scene}{ContentLibrary.SceneSuffix}";
+        foreach (var (pool, found) in new[] { (nameof(PoolEnemies), All<PoolEnemies>(roots).Count), (nameof(PoolEffects), All<PoolEffects>(roots).Count) })
+        {
+            if (found == 0)
+            {
+                errors.Add(new ContentError(file, 1, 1, "", pool,
+                    $"the start scene holds no {pool}; every level takes its copies from it (place the services template here)"));
+            }
+        }
     }
 
     /// <summary>Copies each enemy template gets at warm-up, from the first enemy pool of the start scene.</summary>
@@ -70,7 +92,7 @@ public static class GameContentRules
         {
             if (row.Template is not null)
             {
-                reserve[row.Template] = reserve.GetValueOrDefault(row.Template) + Math.Max(0, row.Quantity);
+                reserve[row.Template] = reserve.GetValueOrDefault(row.Template) + Math.Clamp(row.Quantity, 0, MaxWarmUp);
             }
         }
         return reserve;
@@ -87,7 +109,6 @@ public static class GameContentRules
         {
             return;
         }
-        var file = $"{ContentLibrary.ScenesFolder}/{scene}{ContentLibrary.SceneSuffix}";
         var roots = library.GetBlueprint(scene);
         var markers = All<EnemyCreation>(roots);
         foreach (var group in markers.Where(m => m.EnemyTemplate is not null).GroupBy(m => m.EnemyTemplate!))
@@ -95,7 +116,7 @@ public static class GameContentRules
             var held = reserve.GetValueOrDefault(group.Key);
             if (group.Count() > held)
             {
-                errors.Add(Error(file, group.First(), "_enemyTemplate",
+                errors.Add(Error(library, group.First(), "_enemyTemplate",
                     $"{group.Count()} markers place '{group.Key.name}' but the start scene's enemy pool warms up {held}; raise its Quantity so the pool never grows"));
             }
         }
@@ -104,13 +125,13 @@ public static class GameContentRules
         {
             if (!finish.IsShownFromStart && markers.Count < pooled)
             {
-                errors.Add(Error(file, finish, "_active",
+                errors.Add(Error(library, finish, "_active",
                     $"a hidden finish waits for {pooled} deaths (every pooled enemy) but the level has {markers.Count} markers"));
             }
         }
     }
 
-    private static void CheckWeaponTags(string file, IReadOnlyList<GameObject> roots, List<ContentError> errors)
+    private static void CheckWeaponTags(ContentLibrary library, IReadOnlyList<GameObject> roots, List<ContentError> errors)
     {
         var weapons = All<Weapon>(roots);
         var slots = All<WeaponSlot>(roots);
@@ -121,54 +142,56 @@ public static class GameContentRules
             if (weaponCount != 1)
             {
                 var where = (Component?)weapons.FirstOrDefault(w => w.tag == tag) ?? slots.First(s => s.tag == tag);
-                errors.Add(Error(file, where, "tag", $"weapon tag '{tag}' names {weaponCount} weapons; it must name exactly one"));
+                errors.Add(Error(library, where, "tag", $"weapon tag '{tag}' names {weaponCount} weapons; it must name exactly one"));
             }
             if (slotCount > 1)
             {
-                errors.Add(Error(file, slots.First(s => s.tag == tag), "tag", $"weapon tag '{tag}' has {slotCount} slots; at most one"));
+                errors.Add(Error(library, slots.First(s => s.tag == tag), "tag", $"weapon tag '{tag}' has {slotCount} slots; at most one"));
             }
         }
     }
 
     /// <summary>Rules that hold for components wherever they are: in level scenes and in templates.</summary>
-    private static void CheckObjects(string file, IReadOnlyList<GameObject> roots, List<ContentError> errors)
+    private static void CheckObjects(ContentLibrary library, IReadOnlyList<GameObject> roots, List<ContentError> errors)
     {
+        CheckPool(library, All<PoolEnemies>(roots), errors);
+        CheckPool(library, All<PoolEffects>(roots), errors);
         // Settings the code gives no default: left out, they read as 0 and the component does nothing.
         foreach (var ulta in All<Ulta>(roots))
         {
             if (ulta.MaxDeathToll < 1)
             {
-                errors.Add(Error(file, ulta, "_maxDeathToll", $"must be at least 1, not {ulta.MaxDeathToll}"));
+                errors.Add(Error(library, ulta, "_maxDeathToll", $"must be at least 1, not {ulta.MaxDeathToll}"));
             }
-            AboveZero(file, ulta, "_maxScale", ulta.MaxScale, "the zone never grows", errors);
-            AboveZero(file, ulta, "_duration", ulta.Duration, "the attack ends in the frame it starts", errors);
+            AboveZero(library, ulta, "_maxScale", ulta.MaxScale, "the zone never grows", errors);
+            AboveZero(library, ulta, "_duration", ulta.Duration, "the attack ends in the frame it starts", errors);
         }
         foreach (var zone in All<UltaAccumulation>(roots))
         {
-            AboveZero(file, zone, "_speed", zone.Speed, "the zone never charges", errors);
+            AboveZero(library, zone, "_speed", zone.Speed, "the zone never charges", errors);
         }
         foreach (var follower in All<CameraController>(roots))
         {
-            AboveZero(file, follower, "_speed", follower.Speed, "the camera never follows the hero", errors);
+            AboveZero(library, follower, "_speed", follower.Speed, "the camera never follows the hero", errors);
         }
         foreach (var fighter in All<Health>(roots))
         {
             if (!(fighter.CurrentHealth > 0))
             {
-                errors.Add(Error(file, fighter, "_health", $"a fighter's full health must be above 0, not {fighter.CurrentHealth}"));
+                errors.Add(Error(library, fighter, "_health", $"a fighter's full health must be above 0, not {fighter.CurrentHealth}"));
             }
             if (!fighter.HealthbarFill.Exists() && UnfilledBar(fighter) is { } bar)
             {
-                errors.Add(Error(file, fighter, "_healthbar", $"the fighter carries a health bar that nothing fills; set _healthbar to its fill (\"@{bar}\")"));
+                errors.Add(Error(library, fighter, "_healthbar", $"the fighter carries a health bar that nothing fills; set _healthbar to its fill (\"@{bar}\")"));
             }
         }
         foreach (var weapon in All<Weapon>(roots))
         {
-            AboveZero(file, weapon, "_rateOfFire", weapon.RateOfFire, "the weapon never fires", errors);
-            AboveZero(file, weapon, "_lifetime", weapon.Lifetime, "its shots vanish as they leave", errors);
+            AboveZero(library, weapon, "_rateOfFire", weapon.RateOfFire, "the weapon never fires", errors);
+            AboveZero(library, weapon, "_lifetime", weapon.Lifetime, "its shots vanish as they leave", errors);
             if (weapon.ProjectileTemplate is { } projectile && !projectile.AudioSourceTemplate.Exists())
             {
-                errors.Add(Error(file, weapon, "_projectile", $"projectile template '{projectile.name}' has no _audioSourceTemplate; the first shot of a level needs one"));
+                errors.Add(Error(library, weapon, "_projectile", $"projectile template '{projectile.name}' has no _audioSourceTemplate; the first shot of a level needs one"));
             }
         }
     }
@@ -203,20 +226,49 @@ public static class GameContentRules
         return path;
     }
 
-    private static void AboveZero(string file, Component component, string field, float value, string otherwise, List<ContentError> errors)
+    private static void AboveZero(ContentLibrary library, Component component, string field, float value, string otherwise, List<ContentError> errors)
     {
         if (!(value > 0f))
         {
-            errors.Add(Error(file, component, field, $"must be above 0 (without it {otherwise}), not {value}"));
+            errors.Add(Error(library, component, field, $"must be above 0 (without it {otherwise}), not {value}"));
         }
     }
 
-    private static void ExactlyOne<T>(string file, IReadOnlyList<GameObject> roots, List<ContentError> errors) where T : Component
+    /// <summary>
+    /// A pool keeps its copies as the children of its object and switches off what hangs below
+    /// them, so its object holds nothing else; a warm-up row makes a bounded number of copies.
+    /// </summary>
+    private static void CheckPool<T>(ContentLibrary library, List<T> pools, List<ContentError> errors) where T : Pool<T>
     {
-        var count = All<T>(roots).Count;
-        if (count != 1)
+        foreach (var pool in pools)
         {
-            errors.Add(new ContentError(file, 0, 0, "", typeof(T).Name, $"a level scene holds exactly one {typeof(T).Name}, this one holds {count}"));
+            if (pool.transform.childCount > 0)
+            {
+                errors.Add(library.ErrorAt(pool, "", $"{typeof(T).Name} sits on '{pool.gameObject.name}', which has {pool.transform.childCount} children; " +
+                    "a pool keeps its copies below its object, so give it an object of its own"));
+            }
+            var copies = 0L;
+            foreach (var row in pool.StartPools)
+            {
+                copies += Math.Max(0, row.Quantity);
+            }
+            if (copies > MaxWarmUp)
+            {
+                errors.Add(Error(library, pool, "_startPools", $"a pool warms up at most {MaxWarmUp:N0} copies in all, this one {copies:N0}"));
+            }
+        }
+    }
+
+    private static void ExactlyOne<T>(ContentLibrary library, string file, IReadOnlyList<GameObject> roots, List<ContentError> errors) where T : Component
+    {
+        var found = All<T>(roots);
+        if (found.Count == 0)
+        {
+            errors.Add(new ContentError(file, 1, 1, "", typeof(T).Name, $"a level scene holds exactly one {typeof(T).Name}, this one holds none"));
+        }
+        else if (found.Count > 1)
+        {
+            errors.Add(library.ErrorAt(found[1], "", $"a level scene holds exactly one {typeof(T).Name}, this one holds {found.Count}"));
         }
     }
 
@@ -230,6 +282,6 @@ public static class GameContentRules
         return found;
     }
 
-    internal static ContentError Error(string file, Component component, string field, string message) =>
-        new(file, 0, 0, component.gameObject.GetPath(), field, $"{component.GetType().Name}.{field}: {message}");
+    internal static ContentError Error(ContentLibrary library, Component component, string field, string message) =>
+        library.ErrorAt(component, field, $"{component.GetType().Name}.{field}: {message}");
 }

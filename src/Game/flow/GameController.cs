@@ -152,11 +152,11 @@ public sealed class GameController : Script
         _running = false;
         Time.timeScale = 0f;
         AnalyticsService.NewProgressionEvent(ProgressionStatus.Complete, LevelName());
-        Preferences.SetInt(SavedKeys.Level, Preferences.GetInt(SavedKeys.Level) + 1);
+        SavedCounter.Add(SavedKeys.Level, 1);
         _gamePanel.SetActive(false);
         _victoryPanel.SetActive(true);
         var reward = Rng.Range(_minCoins, _maxCoins);
-        Preferences.SetInt(SavedKeys.Coins, reward + Preferences.GetInt(SavedKeys.Coins));
+        SavedCounter.Add(SavedKeys.Coins, reward);
         _coinsReceivedText.text = "+" + reward;
         UpdateText(Preferences.GetInt(SavedKeys.Coins).ToString());
     }

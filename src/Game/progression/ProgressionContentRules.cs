@@ -10,77 +10,77 @@ public static class ProgressionContentRules
 {
     public static IEnumerable<ContentError> Check(ContentLibrary library)
     {
-        var files = new List<(string File, IReadOnlyList<GameObject> Roots)>();
+        var files = new List<IReadOnlyList<GameObject>>();
         foreach (var scene in library.SceneNames)
         {
-            files.Add(($"{ContentLibrary.ScenesFolder}/{scene}{ContentLibrary.SceneSuffix}", library.GetBlueprint(scene)));
+            files.Add(library.GetBlueprint(scene));
         }
         foreach (var name in library.TemplateNames())
         {
-            files.Add(($"{ContentLibrary.TemplatesFolder}/{name}{ContentLibrary.TemplateSuffix}", [library.GetTemplate(name)]));
+            files.Add([library.GetTemplate(name)]);
         }
         var errors = new List<ContentError>();
         int? skins = null;
-        foreach (var (file, roots) in files)
+        foreach (var roots in files)
         {
             foreach (var bar in GameContentRules.All<StickmanProgress>(roots))
             {
-                skins ??= CheckSkinBar(file, bar, errors);
+                skins ??= CheckSkinBar(library, bar, errors);
             }
             foreach (var bar in GameContentRules.All<WeaponProgress>(roots))
             {
-                CheckUnlockTable(file, bar, errors);
+                CheckUnlockTable(library, bar, errors);
             }
         }
         if (skins is { } count)
         {
-            foreach (var (file, roots) in files)
+            foreach (var roots in files)
             {
-                CheckSlotLists(file, roots, count, errors);
-                CheckSkinSwitches(file, roots, count, errors);
+                CheckSlotLists(library, roots, count, errors);
+                CheckSkinSwitches(library, roots, count, errors);
             }
         }
         return errors;
     }
 
     /// <summary>The number of skins the bar presents, when its icons and skins agree.</summary>
-    private static int? CheckSkinBar(string file, StickmanProgress bar, List<ContentError> errors)
+    private static int? CheckSkinBar(ContentLibrary library, StickmanProgress bar, List<ContentError> errors)
     {
         if (!bar.Icons.Exists() || !bar.Skins.Exists())
         {
-            errors.Add(GameContentRules.Error(file, bar, bar.Icons.Exists() ? "_skins" : "_icons", "must name an object whose children are the skins' icons (_icons) and the skins themselves (_skins)"));
+            errors.Add(GameContentRules.Error(library, bar, bar.Icons.Exists() ? "_skins" : "_icons", "must name an object whose children are the skins' icons (_icons) and the skins themselves (_skins)"));
             return null;
         }
         var icons = bar.Icons!.transform.childCount;
         var skins = bar.Skins!.transform.childCount;
         if (skins != icons + 1)
         {
-            errors.Add(GameContentRules.Error(file, bar, "_skins",
+            errors.Add(GameContentRules.Error(library, bar, "_skins",
                 $"'{bar.Skins.name}' has {skins} children but '{bar.Icons.name}' has {icons} icons; the skins are one more than the icons (the starting skin has none)"));
             return null;
         }
         return skins;
     }
 
-    private static void CheckUnlockTable(string file, WeaponProgress bar, List<ContentError> errors)
+    private static void CheckUnlockTable(ContentLibrary library, WeaponProgress bar, List<ContentError> errors)
     {
         var rows = bar.Rows;
         if (rows.Count == 0)
         {
-            errors.Add(GameContentRules.Error(file, bar, "_weaponUnlocking", "the unlock table needs at least one row"));
+            errors.Add(GameContentRules.Error(library, bar, "_weaponUnlocking", "the unlock table needs at least one row"));
         }
         for (var i = 1; i < rows.Count; i++)
         {
             if (rows[i].Level <= rows[i - 1].Level)
             {
-                errors.Add(GameContentRules.Error(file, bar, "_weaponUnlocking",
+                errors.Add(GameContentRules.Error(library, bar, "_weaponUnlocking",
                     $"row {i} unlocks at Level {rows[i].Level}, not above row {i - 1} at {rows[i - 1].Level}; the levels must rise from row to row"));
             }
         }
     }
 
     /// <summary>A slot's place among its siblings is its skin, so a list is all slots, one per skin.</summary>
-    private static void CheckSlotLists(string file, IReadOnlyList<GameObject> roots, int skins, List<ContentError> errors)
+    private static void CheckSlotLists(ContentLibrary library, IReadOnlyList<GameObject> roots, int skins, List<ContentError> errors)
     {
         var lists = new HashSet<Transform>();
         foreach (var slot in GameContentRules.All<Slot>(roots))
@@ -96,19 +96,19 @@ public static class ProgressionContentRules
             }
             if (slots != skins || list.childCount != skins)
             {
-                errors.Add(new ContentError(file, 0, 0, list.gameObject.GetPath(), "",
+                errors.Add(library.ErrorAt(list.gameObject, "",
                     $"skin list '{list.name}' holds {slots} slots among {list.childCount} children; it holds one slot per skin ({skins}) and nothing else"));
             }
         }
     }
 
-    private static void CheckSkinSwitches(string file, IReadOnlyList<GameObject> roots, int skins, List<ContentError> errors)
+    private static void CheckSkinSwitches(ContentLibrary library, IReadOnlyList<GameObject> roots, int skins, List<ContentError> errors)
     {
         foreach (var skinSwitch in GameContentRules.All<ObjectInclusion>(roots))
         {
             if (skinSwitch.Key == SavedKeys.Stickman && skinSwitch.Objects.Count != skins)
             {
-                errors.Add(GameContentRules.Error(file, skinSwitch, "_objects",
+                errors.Add(GameContentRules.Error(library, skinSwitch, "_objects",
                     $"a switch keyed on \"{SavedKeys.Stickman}\" shows one object per skin ({skins}), this one lists {skinSwitch.Objects.Count}"));
             }
         }

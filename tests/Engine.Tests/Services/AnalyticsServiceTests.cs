@@ -26,6 +26,24 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
+    public void Events_that_cannot_be_written_are_reported_once_and_still_reach_the_sinks()
+    {
+        // A plain file where the data directory should be.
+        var blocked = Path.GetTempFileName();
+        using var world = new TestWorld(dataDirectory: blocked);
+        var sink = new RecordingSink();
+        AnalyticsService.AddSink(sink);
+        AnalyticsService.Initialize();
+        for (var i = 0; i < 50; i++)
+        {
+            AnalyticsService.NewDesignEvent("Inventory_Open");
+        }
+        Assert.Single(world.Log, l => l.Contains("analytics events not written"));
+        Assert.Equal(50, sink.Events.Count);
+        File.Delete(blocked);
+    }
+
+    [Fact]
     public void Sinks_hear_every_delivered_event_and_a_second_start_changes_nothing()
     {
         var sink = new RecordingSink();

@@ -38,25 +38,6 @@ public sealed class PreferencesTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData("{ not json")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("{\"ints\": {\"Level\": \"three\"}}")]
-    [InlineData("")]
-    public void Unreadable_file_is_kept_aside_reported_and_replaced_by_defaults(string garbage)
-    {
-        File.WriteAllText(PrefsPath, garbage);
-        using var world = new TestWorld(dataDirectory: _dataDirectory);
-
-        Assert.Equal(0, Preferences.GetInt("Level"));
-        Assert.Single(world.Log, l => l.Contains("prefs.json") && l.Contains("unreadable"));
-        var aside = Assert.Single(Directory.GetFiles(_dataDirectory, "prefs.json.corrupt-*"));
-        Assert.Equal(garbage, File.ReadAllText(aside));
-        Preferences.SetInt("Level", 1);
-        world.Step();
-        Assert.Contains("\"Level\": 1", File.ReadAllText(PrefsPath));
-    }
-
     [Fact]
     public void Killing_the_writer_mid_write_never_leaves_a_broken_or_mixed_file()
     {

@@ -121,6 +121,27 @@ public sealed class GameControllerTests
         }
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 100, int.MaxValue, 115)]
+    [InlineData(7, int.MaxValue - 5, 8, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue - 15, int.MaxValue, int.MaxValue)]
+    public void Counters_at_the_integer_limit_stay_there_instead_of_turning_negative(int level, int coins, int levelAfter, int coinsAfter)
+    {
+        var (world, _) = Start(minCoins: 15, maxCoins: 15);
+        using (world)
+        {
+            Preferences.SetInt(SavedKeys.Level, level);
+            Preferences.SetInt(SavedKeys.Coins, coins);
+            GameController.Instance!.StartLevel();
+            GameController.Instance.Victory();
+            world.StepSeconds(2.1f);
+
+            Assert.Equal(levelAfter, Preferences.GetInt(SavedKeys.Level));
+            Assert.Equal(coinsAfter, Preferences.GetInt(SavedKeys.Coins));
+            Assert.Equal(coinsAfter.ToString(), LevelFixture.TextOf("UI/Victory/Coins"));
+        }
+    }
+
     [Fact]
     public void The_first_outcome_wins_and_the_other_is_ignored()
     {

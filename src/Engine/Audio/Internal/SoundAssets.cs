@@ -9,6 +9,19 @@ internal static class SoundAssets
 
     public static void Register() => AssetKinds.Register(new AssetKind(Prefix, typeof(AudioClip), Load, static library => library.NamesIn(Folder, Suffix)));
 
-    private static object Load(ContentLibrary library, string name) =>
-        AudioClip.Synthesize(name, library.ReadRecordAsset<SoundSettings>(Folder, Suffix, name));
+    private static object Load(ContentLibrary library, string name)
+    {
+        var settings = library.ReadRecordAsset<SoundSettings>(Folder, Suffix, name);
+        if (settings.Length > SoundSettings.MaxLength)
+        {
+            // The whole sound is rendered when it loads; point at the longest part of the envelope.
+            var longest = settings.sustain >= settings.attack && settings.sustain >= settings.decay ? "sustain"
+                : settings.attack >= settings.decay ? "attack" : "decay";
+            var path = $"{Folder}/{name}{Suffix}";
+            var at = library.Marks.FieldMark(settings, longest) ?? new SourceMark(path, 1, 1);
+            throw new ContentException(new ContentError(at.File, at.Line, at.Column, name, longest,
+                $"a sound lasts at most {SoundSettings.MaxLength} s (attack + sustain + decay), this one {settings.Length:0.###} s"));
+        }
+        return AudioClip.Synthesize(name, settings);
+    }
 }

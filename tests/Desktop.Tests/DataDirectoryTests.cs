@@ -1,0 +1,68 @@
+using System.Diagnostics;
+
+namespace Stickstorm.Desktop.Tests;
+
+/// <summary>The executable with a data directory that is missing, broken, read-only or full: it always starts and plays.</summary>
+public sealed class DataDirectoryTests
+{
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void An_empty_data_directory_name_is_one_line_and_exit_2(string name)
+    {
+        var run = GameProcess.Run(null, "--data-dir", name);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("stickstorm: --data-dir needs a folder, not an empty name", run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+    }
+
+    [SkippableTheory]
+    [InlineData("a file in its place")]
+    [InlineData("a pipe for its save")]
+    [InlineData("read-only")]
+    [InlineData("full")]
+    public void The_game_renders_its_frames_whatever_the_data_directory_is(string state)
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var disk = ScratchDisk.Create();
+        var data = Path.Combine(disk.Root, "data");
+        switch (state)
+        {
+            case "a file in its place":
+                File.WriteAllText(data, "not a folder");
+                break;
+            case "a pipe for its save":
+                Directory.CreateDirectory(data);
+                using (var mkfifo = Process.Start("mkfifo", [Path.Combine(data, "prefs.json")]))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            case "read-only":
+                Skip.IfNot(disk.CanMakeReadOnly, "root ignores folder permissions, and no read-only tmpfs could be mounted");
+                data = disk.Root;
+                disk.SetReadOnly(true);
+                break;
+            default:
+                Skip.IfNot(disk.CanFill, disk.WhyNoFullDisk);
+                data = disk.Root;
+                disk.Fill();
+                break;
+        }
+        var picture = Path.Combine(Path.GetTempPath(), $"stickstorm-data-{Guid.NewGuid():N}.png");
+        try
+        {
+            var run = GameProcess.Run(display!.Name, "--data-dir", data, "--screenshot", picture, "--frames", "5");
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            Assert.True(new FileInfo(picture).Length > 0);
+            Assert.DoesNotContain("   at ", run.Errors);
+        }
+        finally
+        {
+            File.Delete(picture);
+        }
+    }
+}

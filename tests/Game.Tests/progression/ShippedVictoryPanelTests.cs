@@ -30,7 +30,8 @@ public sealed class ShippedVictoryPanelTests
         Assert.Equal(state, progress.GetComponent<Animator>()!.GetCurrentStateName());
         Assert.Equal(selected, Preferences.GetInt(SavedKeys.Stickman));
         Assert.Equal(state == "NewWeapon" ? spells + 1 : spells, Preferences.GetInt(SavedKeys.WeaponProgress));
-        Assert.Equal(state == "Coins", world.Audio.Played.Contains("coin"));
+        // Every win rings the coin once, whatever the bars go on to announce.
+        Assert.Single(world.Audio.Played, name => name == "coin");
         Assert.DoesNotContain(world.Log, line => line.StartsWith("Warning") || line.StartsWith("Error"));
     }
 }

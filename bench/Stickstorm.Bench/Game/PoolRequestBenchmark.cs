@@ -5,17 +5,18 @@ using Stickstorm.Testing;
 namespace Stickstorm.Bench.Game;
 
 /// <summary>
-/// A request to each pool for a template whose group holds a free copy among eight other groups,
-/// the copy switched off again after it. Shows what a request costs and allocates in steady play;
-/// the effect request includes the switch-off routine it starts.
+/// A request to the enemy pool for a template whose group holds a free copy, among the level's
+/// other groups, the enemy switched off again after it: what a request costs and allocates in
+/// steady play. (An effect request also starts a switch-off routine that only ends seconds of game
+/// time later, so timing it here would only measure a growing list of waiting routines.)
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[ShortRunJob]
 public class PoolRequestBenchmark
 {
     private TestWorld _world = null!;
     private GameObject _grunt = null!;
-    private GameObject _burst = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -24,12 +25,7 @@ public class PoolRequestBenchmark
         _world.LoadScene("level-01");
         _world.Step();
         _grunt = _world.Core.Content.GetTemplate("grunt");
-        _burst = _world.Core.Content.GetTemplate("hit-burst");
-        for (var i = 0; i < 64; i++)
-        {
-            Request();
-        }
-        _world.StepSeconds(6f);
+        EnemyRequest();
     }
 
     [GlobalCleanup]
@@ -40,22 +36,5 @@ public class PoolRequestBenchmark
     {
         var enemy = PoolEnemies.Instance!.InstantiateEnemy(_grunt, new Vector3(0, 0, 4), Quaternion.Identity)!;
         enemy.SetActive(false);
-    }
-
-    [Benchmark]
-    public void EffectRequest() => Request();
-
-    private void Request()
-    {
-        PoolEffects.Instance!.InstantiateEffect(_burst, new Vector3(0, 1, 4), Quaternion.Identity);
-        var group = PoolEffects.Instance.transform;
-        for (var g = 0; g < group.childCount; g++)
-        {
-            var copies = group.GetChild(g);
-            for (var c = 0; c < copies.childCount; c++)
-            {
-                copies.GetChild(c).gameObject.SetActive(false);
-            }
-        }
     }
 }

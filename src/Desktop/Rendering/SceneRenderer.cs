@@ -24,7 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _meshProgram = new ShaderProgram(ShaderSource.MeshVertex, ShaderSource.ShadedFragment);
-        _figureProgram = new ShaderProgram(ShaderSource.FigureVertex, ShaderSource.FigureFragment);
+        _figureProgram = new ShaderProgram(ShaderSource.FigureVertex, ShaderSource.ShadedFragment);
         _glowProgram = new ShaderProgram(ShaderSource.FadeVertex, ShaderSource.GlowFragment);
         _shadowProgram = new ShaderProgram(ShaderSource.FadeVertex, ShaderSource.ShadowFragment);
         _programs = [_meshProgram, _figureProgram, _glowProgram, _shadowProgram];

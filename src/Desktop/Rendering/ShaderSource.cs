@@ -2,13 +2,12 @@ namespace Stickstorm.Desktop;
 
 /// <summary>
 /// The GLSL 330 programs of the instanced draws, one small program per kind of shape so no pixel
-/// pays for another kind's rules: meshes (floor, walls, props) lit per vertex, which on flat faces
-/// is exact and leaves the full-screen floor a pixel stage that only passes its colour on; figures'
-/// capsules, whose caps stay round, lit per pixel with a dark rim that outlines them; additive glow
-/// and blob shadows with their fades. Figures stay per pixel because a software rasteriser shades
-/// vertices on the thread that draws and pixels on all of its threads: a crowd's vertices cost
-/// more there than its few pixels. Each instance's colour rides in the unused row of its matrix;
-/// an alpha above 1.5 marks it unlit.
+/// pays for another kind's rules: meshes (floor, walls, props) lit per vertex; figures' capsules,
+/// whose caps stay round, lit per vertex with a dark rim that outlines them; additive glow and
+/// blob shadows, which fade per pixel. Flat faces shade the same per vertex as per pixel, and on
+/// the thin capsules the difference is below what the eye picks out, so only the fades keep a
+/// per-pixel term. Each instance's colour rides in the unused row of its matrix; an alpha above
+/// 1.5 marks it unlit.
 /// </summary>
 internal static class ShaderSource
 {
@@ -67,44 +66,20 @@ internal static class ShaderSource
 
     /// <summary>A capsule from the translation along the second row, its side rows scaled by the radius; texcoord x says which end a vertex follows.</summary>
     public const string FigureVertex = VertexPrelude + """
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out float fragLit;
-
         void main()
         {
-            mat4 m = instance(fragLit);
+            float lit;
+            mat4 m = instance(lit);
             vec3 side0 = m[0].xyz;
             vec3 axis = m[1].xyz;
             vec3 side2 = m[2].xyz;
             float r = length(side0);
             vec3 dir = normalize(axis);
             vec3 world = m[3].xyz + axis * vertexTexCoord.x + side0 * vertexPosition.x + side2 * vertexPosition.z + dir * (r * vertexPosition.y);
-            fragNormal = side0 * (vertexNormal.x / r) + dir * vertexNormal.y + side2 * (vertexNormal.z / r);
-            fragPosition = world;
+            vec3 n = normalize(side0 * (vertexNormal.x / r) + dir * vertexNormal.y + side2 * (vertexNormal.z / r));
+            float rim = 1.0 - max(dot(n, normalize(viewPos - world)), 0.0);
+            fragColor.rgb = shade(fragColor.rgb, n, lit) * (1.0 - 0.55 * rim * rim * rim);
             gl_Position = mvp * vec4(world, 1.0);
-        }
-        """;
-
-    /// <summary>Figures: light and the dark rim per pixel, which the software rasteriser spreads over its threads.</summary>
-    public const string FigureFragment = """
-        #version 330
-        in vec4 fragColor;
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in float fragLit;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
-        out vec4 finalColor;
-
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            vec3 c = fragLit > 0.5 ? fragColor.rgb * (ambient + lightColor * max(dot(n, -lightDir), 0.0)) : fragColor.rgb;
-            float rim = 1.0 - max(dot(n, normalize(viewPos - fragPosition)), 0.0);
-            finalColor = vec4(c * (1.0 - 0.55 * rim * rim * rim), fragColor.a);
         }
         """;
 

@@ -37,7 +37,7 @@ public static class GameContentRules
         }
         foreach (var name in library.TemplateNames())
         {
-            CheckObjects(library, [library.GetTemplate(name)], errors);
+            CheckObjects(library, $"{ContentLibrary.TemplatesFolder}/{name}{ContentLibrary.TemplateSuffix}", [library.GetTemplate(name)], errors);
         }
         return errors;
     }
@@ -60,15 +60,15 @@ public static class GameContentRules
             }
         }
         CheckWeaponTags(library, roots, errors);
-        CheckObjects(library, roots, errors);
+        CheckObjects(library, file, roots, errors);
     }
 
     /// <summary>Levels take their enemies and effects from the pools the start scene makes.</summary>
     private static void CheckStartScene(ContentLibrary library, string scene, List<ContentError> errors)
     {
         var roots = library.GetBlueprint(scene);
-        CheckObjects(library, roots, errors);
         var file = $"{ContentLibrary.ScenesFolder}/{scene}{ContentLibrary.SceneSuffix}";
+        CheckObjects(library, file, roots, errors);
         foreach (var (pool, found) in new[] { (nameof(PoolEnemies), All<PoolEnemies>(roots).Count), (nameof(PoolEffects), All<PoolEffects>(roots).Count) })
         {
             if (found == 0)
@@ -151,8 +151,25 @@ public static class GameContentRules
         }
     }
 
-    /// <summary>Rules that hold for components wherever they are: in level scenes and in templates.</summary>
-    private static void CheckObjects(ContentLibrary library, IReadOnlyList<GameObject> roots, List<ContentError> errors)
+    /// <summary>
+    /// Rules that hold for components wherever they are, in scenes and in templates. A problem is
+    /// reported by the check of the file it is written in: a template copy's by its template's
+    /// check, once, not again for every scene that holds a copy.
+    /// </summary>
+    private static void CheckObjects(ContentLibrary library, string file, IReadOnlyList<GameObject> roots, List<ContentError> errors)
+    {
+        var found = new List<ContentError>();
+        CheckComponents(library, roots, found);
+        foreach (var error in found)
+        {
+            if (error.File == file || error.File.Length == 0)
+            {
+                errors.Add(error);
+            }
+        }
+    }
+
+    private static void CheckComponents(ContentLibrary library, IReadOnlyList<GameObject> roots, List<ContentError> errors)
     {
         CheckPool(library, All<PoolEnemies>(roots), errors);
         CheckPool(library, All<PoolEffects>(roots), errors);

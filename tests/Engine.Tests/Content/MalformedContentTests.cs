@@ -75,14 +75,59 @@ public sealed class MalformedContentTests
     }
 
     [Fact]
+    public async Task A_pipe_in_the_content_folder_reads_as_an_empty_file_and_is_never_opened()
+    {
+        var folder = Directory.CreateTempSubdirectory("stickstorm-content-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "scenes.yaml"), "scenes: []");
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "templates"));
+            var pipe = Path.Combine(folder.FullName, "templates", "unit.template.yaml");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+            {
+                await mkfifo.WaitForExitAsync();
+            }
+            using var world = new TestWorld(new FileContentSource(folder.FullName));
+
+            var check = Task.Run(() => ContentChecker.Run(world.Core.Content));
+            Assert.True(await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(20))) == check, "the check waited on the pipe");
+            Assert.Contains((await check).Errors, e => e.ToString() == "templates/unit.template.yaml:1:1: a template file holds one object");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_broken_file_is_read_once_however_often_it_is_named()
     {
-        // Each reference used to parse the broken file again: 4,000 references to a 300 KB file took minutes.
-        var broken = "name: Unit\ncomponents: { Wiring: { Label: [" + Repeat("unit, ", 40_000) + "\n";
-        var level = "objects:\n" + Repeat("  - { template: unit }\n", 900);
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        var errors = Check(("templates/unit.template.yaml", broken), ("scenes/level.scene.yaml", level));
-        Assert.Contains(errors, e => e.StartsWith("templates/unit.template.yaml:", StringComparison.Ordinal));
-        Assert.True(started.Elapsed < TimeSpan.FromSeconds(20), $"took {started.Elapsed}");
+        // Each reference read and parsed the broken file again: 1,802 reads for these 900 references.
+        var source = new CountingSource(new MemoryContentSource()
+            .Add("scenes.yaml", "scenes: [level]")
+            .Add("scenes/level.scene.yaml", "objects:\n" + Repeat("  - { template: unit }\n", 900))
+            .Add("templates/unit.template.yaml", "name: Unit\ncomponents: { Wiring: { Label: [" + Repeat("unit, ", 40_000) + "\n"));
+        using var world = new TestWorld(source);
+
+        var errors = ContentChecker.Run(world.Core.Content).Errors;
+
+        Assert.Contains(errors, e => e.File == "templates/unit.template.yaml" && e.Line > 0);
+        Assert.InRange(source.Reads("templates/unit.template.yaml"), 1, 2);
+    }
+
+    /// <summary>Counts how often each file's text is asked for.</summary>
+    private sealed class CountingSource(IContentSource inner) : IContentSource
+    {
+        private readonly Dictionary<string, int> _reads = new();
+
+        public int Reads(string path) => _reads.GetValueOrDefault(path);
+
+        public string? ReadText(string path)
+        {
+            _reads[path] = Reads(path) + 1;
+            return inner.ReadText(path);
+        }
+
+        public IReadOnlyList<string> List(string folder, string suffix) => inner.List(folder, suffix);
     }
 }

@@ -5,14 +5,11 @@ WindowsConsole.AttachToParent();
 var options = CommandLine.Parse(args, out var problem);
 if (options is null)
 {
-    Console.Error.WriteLine($"stickstorm: {problem}");
-    Console.Error.WriteLine(CommandLine.Usage);
-    return 2;
+    return ProgramOptions.Refuse("stickstorm", problem, CommandLine.Usage);
 }
 if (options.Version)
 {
-    Console.WriteLine($"stickstorm {ProgramVersion.Current}");
-    return 0;
+    return ProgramOptions.PrintVersion("stickstorm");
 }
 if (options.Icon is not null)
 {

@@ -1,6 +1,6 @@
 namespace Stickstorm.Desktop.Tests;
 
-/// <summary>The executable's --check on the shipped content and on a copy with a misspelt setting.</summary>
+/// <summary>The executables' --check on the shipped content and on a copy with a misspelt setting.</summary>
 public sealed class ContentCheckTests
 {
     [Fact]
@@ -14,13 +14,8 @@ public sealed class ContentCheckTests
     [Fact]
     public void A_misspelt_setting_is_named_with_its_place_and_fix_and_the_game_does_not_start()
     {
-        var copy = Directory.CreateTempSubdirectory("stickstorm-check-").FullName;
-        try
+        InEditedCopy("content/scenes/level-01.scene.yaml", "_enemyTemplate:", "_enemyTemplat:", copy =>
         {
-            CopyTree(AppContext.BaseDirectory, copy);
-            var level = Path.Combine(copy, "content", "scenes", "level-01.scene.yaml");
-            File.WriteAllText(level, File.ReadAllText(level).Replace("_enemyTemplate:", "_enemyTemplat:"));
-
             var checkRun = GameProcess.RunIn(copy, null, "--check");
             var playRun = GameProcess.RunIn(copy, null);
 
@@ -29,11 +24,7 @@ public sealed class ContentCheckTests
             Assert.DoesNotContain("   at ", checkRun.Errors);
             Assert.Equal(1, playRun.ExitCode);
             Assert.Contains("_enemyTemplat", playRun.Errors);
-        }
-        finally
-        {
-            Directory.Delete(copy, recursive: true);
-        }
+        });
     }
 
     [Theory]
@@ -84,6 +75,38 @@ public sealed class ContentCheckTests
             Assert.True(File.Exists(Path.Combine(data, ContentStamp.FileName)));
             Assert.Equal(1, second.ExitCode);
             Assert.Contains("level-02.scene.yaml", second.Errors);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_showcase_checks_its_own_content_and_names_a_misspelt_setting_the_game_never_reads()
+    {
+        InEditedCopy("showcase-content/scenes/showcase.scene.yaml", "rotationSpeed:", "rotationSpeeed:", copy =>
+        {
+            var showcase = GameProcess.RunShowcaseIn(copy, null, "--check");
+            var game = GameProcess.RunIn(copy, null, "--check");
+
+            Assert.Equal(1, showcase.ExitCode);
+            Assert.Matches(@"showcase-content/scenes/showcase\.scene\.yaml:\d+:\d+: Showcase: CharacterRotate has no setting 'rotationSpeeed' \(did you mean 'rotationSpeed'\?\)", showcase.Errors);
+            Assert.DoesNotContain("   at ", showcase.Errors);
+            Assert.True(game.ExitCode == 0, game.Errors);
+        });
+    }
+
+    /// <summary>Runs <paramref name="test"/> on a copy of the build whose content file has one text replaced; the copy goes afterwards.</summary>
+    private static void InEditedCopy(string file, string find, string replace, Action<string> test)
+    {
+        var copy = Directory.CreateTempSubdirectory("stickstorm-check-").FullName;
+        try
+        {
+            CopyTree(AppContext.BaseDirectory, copy);
+            var path = Path.Combine(copy, file);
+            File.WriteAllText(path, File.ReadAllText(path).Replace(find, replace));
+            test(copy);
         }
         finally
         {

@@ -2,22 +2,33 @@ using System.Diagnostics;
 
 namespace Stickstorm.Desktop.Tests;
 
-/// <summary>Runs the built game executable (copied beside the tests) with options and an environment, and captures its output.</summary>
+/// <summary>Runs the built game or showcase executable (copied beside the tests) with options and an environment, and captures its output.</summary>
 internal static class GameProcess
 {
+    private const string Game = "stickstorm.dll";
+    private const string Showcase = "stickstorm-showcase.dll";
+
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     public static Result Run(string? display, params string[] args) => RunIn(AppContext.BaseDirectory, display, args);
 
     /// <summary>Runs the executable of another folder (a copy of the build with changed content, say).</summary>
-    public static Result RunIn(string folder, string? display, params string[] args) =>
-        RunWith(folder, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, args);
+    public static Result RunIn(string folder, string? display, params string[] args) => RunWith(folder, Display(display), args);
+
+    public static Result RunShowcase(string? display, params string[] args) => RunShowcaseIn(AppContext.BaseDirectory, display, args);
+
+    public static Result RunShowcaseIn(string folder, string? display, params string[] args) => Launch(Showcase, folder, Display(display), args);
 
     /// <summary>Runs with the environment changed: a null value removes the variable.</summary>
-    public static Result RunWith(string folder, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    public static Result RunWith(string folder, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        Launch(Game, folder, environment, args);
+
+    private static Dictionary<string, string?> Display(string? display) => new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+
+    private static Result Launch(string program, string folder, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { WorkingDirectory = folder };
-        info.ArgumentList.Add(Path.Combine(folder, "stickstorm.dll"));
+        info.ArgumentList.Add(Path.Combine(folder, program));
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);

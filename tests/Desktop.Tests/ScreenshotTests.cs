@@ -44,23 +44,8 @@ public sealed class ScreenshotTests
         {
             var result = GameProcess.Run(display.Name, "--scene", scene, "--screenshot", path, "--frames", "5", "--data-dir", Path.GetTempPath());
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
-            var image = Raylib.LoadImage(path);
-            try
-            {
-                var pixels = new Raylib_cs.Color[image.Width * image.Height];
-                for (var y = 0; y < image.Height; y++)
-                {
-                    for (var x = 0; x < image.Width; x++)
-                    {
-                        pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-                    }
-                }
-                return new Picture(image.Width, image.Height, pixels);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            var pixels = PictureFile.Read(path, out var width, out var height);
+            return new Picture(width, height, pixels);
         }
         finally
         {

@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Stickstorm.Desktop.Tests;
 
 /// <summary>
@@ -48,17 +46,7 @@ internal static class WindowPlay
             using var ui = new UiPainter();
             host!.AddOverlay(ui);
             Assert.Equal(0, host.Run(world.Core, scene));
-            var image = Raylib.LoadImage(path);
-            width = image.Width;
-            pixels = new Raylib_cs.Color[image.Width * image.Height];
-            for (var y = 0; y < image.Height; y++)
-            {
-                for (var x = 0; x < image.Width; x++)
-                {
-                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-                }
-            }
-            Raylib.UnloadImage(image);
+            pixels = PictureFile.Read(path, out width, out _);
         }
         KeepOrDelete(path, scene);
         return pixels;

@@ -2,9 +2,10 @@ namespace Stickstorm.Engine;
 
 /// <summary>
 /// A list of options with one chosen (<see cref="value"/>, an index from 0). A click opens the
-/// list below the control; a click on an option chooses it and closes the list, a click
-/// anywhere else just closes it. <see cref="onValueChanged"/> is raised once for every real change,
-/// from a click or from code; content and Instantiate's copy never announce.
+/// list below the control (above it near the bottom of the window); a click on an option chooses
+/// it and closes the list, a click anywhere else just closes it. <see cref="onValueChanged"/> is
+/// raised once for every real change, from a click or from code; content and Instantiate's copy
+/// never announce.
 /// </summary>
 public sealed class Dropdown : Selectable
 {
@@ -102,11 +103,17 @@ public sealed class Dropdown : Selectable
         }
     }
 
-    /// <summary>The rectangle of one option of the open list, in canvas units: the options stack below the control.</summary>
+    /// <summary>
+    /// The rectangle of one option of the open list, in canvas units: the options stack below the
+    /// control, or above it when the list would leave the bottom of the window and fits above.
+    /// </summary>
     public Rect ItemRect(int index)
     {
         var own = GetComponent<RectTransform>()?.rect ?? default;
-        return new Rect(own.x, own.yMax + index * own.height, own.width, own.height);
+        var length = _options.Count * own.height;
+        var bottom = UiSystem.CurrentOrNull?.canvasSize.Y ?? float.MaxValue;
+        var top = own.yMax + length > bottom && own.y - length >= 0f ? own.y - length : own.yMax;
+        return new Rect(own.x, top + index * own.height, own.width, own.height);
     }
 
     internal int ItemAt(Vector2 point)

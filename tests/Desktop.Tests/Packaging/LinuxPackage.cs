@@ -58,9 +58,14 @@ public sealed class LinuxPackage : IDisposable
     /// Runs the packaged game as a player's machine would: no dotnet on PATH, no DOTNET_ROOT, an
     /// empty home, saves in a folder of the test.
     /// </summary>
-    internal GameProcess.Result Run(string? display, params string[] args)
+    internal GameProcess.Result Run(string? display, params string[] args) => RunExecutable("stickstorm", display, args);
+
+    /// <summary>Runs the packaged showcase the same way.</summary>
+    internal GameProcess.Result RunShowcase(string? display, params string[] args) => RunExecutable("stickstorm-showcase", display, args);
+
+    private GameProcess.Result RunExecutable(string executable, string? display, string[] args)
     {
-        var info = new ProcessStartInfo(Path.Combine(Folder!, "stickstorm")) { WorkingDirectory = Folder };
+        var info = new ProcessStartInfo(Path.Combine(Folder!, executable)) { WorkingDirectory = Folder };
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);

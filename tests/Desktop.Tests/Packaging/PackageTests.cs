@@ -13,7 +13,7 @@ public sealed class PackageTests(LinuxPackage package) : IClassFixture<LinuxPack
     {
         var folder = Unpacked();
 
-        foreach (var file in new[] { "stickstorm", "libraylib.so", "content/scenes.yaml", "fonts/DejaVuSans-Bold.ttf", "README.txt", "stickstorm.desktop", "stickstorm.png" })
+        foreach (var file in new[] { "stickstorm", "stickstorm-showcase", "libraylib.so", "content/scenes.yaml", "showcase-content/scenes.yaml", "fonts/DejaVuSans-Bold.ttf", "README.txt", "stickstorm.desktop", "stickstorm.png" })
         {
             Assert.True(File.Exists(Path.Combine(folder, file)), $"the archive has no {file}");
         }
@@ -58,6 +58,34 @@ public sealed class PackageTests(LinuxPackage package) : IClassFixture<LinuxPack
         Assert.Equal(0, version.ExitCode);
         Assert.Equal($"stickstorm {package.Version}", version.Output.Trim());
         Assert.Matches(new Regex(@"^(\d+\.\d+\.\d+\S*|0\.0\.0-[0-9a-f]{7,})$"), package.Version);
+    }
+
+    [SkippableFact]
+    public void Without_the_sdk_the_showcase_finds_its_own_components_and_content_and_draws_its_stage()
+    {
+        Unpacked();
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        var picture = Path.Combine(Path.GetTempPath(), $"stickstorm-package-showcase-{Guid.NewGuid():N}.png");
+        try
+        {
+            // One file holds every assembly, so nothing lies beside it to be found: the showcase's components must still be known.
+            var check = package.RunShowcase(null, "--check");
+            var version = package.RunShowcase(null, "--version");
+            var shot = package.RunShowcase(display!.Name, "--screenshot", picture, "--frames", "5");
+
+            Assert.True(check.ExitCode == 0, check.Errors);
+            Assert.Matches(@"^content ok: 1 scenes, \d+ templates$", check.Output.Trim());
+            Assert.Equal($"stickstorm-showcase {package.Version}", version.Output.Trim());
+            Assert.True(shot.ExitCode == 0, $"exit {shot.ExitCode}: {shot.Errors}");
+            var pixels = PictureFile.Read(picture, out var width, out var height);
+            Assert.Equal((1280, 720), (width, height));
+            Assert.True(pixels.Select(c => c.R << 16 | c.G << 8 | c.B).Distinct().Count() > 100, "the screenshot is (nearly) uniform");
+        }
+        finally
+        {
+            File.Delete(picture);
+        }
     }
 
     [SkippableFact]

@@ -1,13 +1,13 @@
 using System.Runtime.InteropServices;
 
-namespace Stickstorm;
+namespace Stickstorm.Desktop;
 
 /// <summary>
-/// The Windows build is a window program, so a double-click opens no console. Started from a
+/// The Windows builds of the executables are window programs, so a double-click opens no console. Started from a
 /// terminal without redirection it has no output at all; attaching to the terminal's console lets
 /// --version, --check and error lines reach the player. Redirected output is left as it is.
 /// </summary>
-internal static class WindowsConsole
+public static class WindowsConsole
 {
     private const int AttachParentProcess = -1;
     private const int StandardOutput = -11;

@@ -38,6 +38,15 @@ public abstract class Collider : Behaviour
 
     internal Rigidbody? Owner { get; set; }
 
+    /// <summary>
+    /// The shape of the collider's last stay in the world, put back when it returns with the same
+    /// settings and pose, so a pooled object switched on again builds nothing.
+    /// </summary>
+    internal ColliderShape? KeptShape { get; set; }
+
+    /// <summary>The static body a collider without a rigid body stood on, kept shapeless for its return.</summary>
+    internal JBody? KeptHost { get; set; }
+
     internal bool Registered { get; set; }
 
     internal int SeenVersion { get; set; }
@@ -86,6 +95,7 @@ public abstract class Collider : Behaviour
             return;
         }
         field = value;
+        KeptShape = null;
         if (Shape is not null)
         {
             PhysicsSystem.Find()?.Rebuild(this);
@@ -102,4 +112,10 @@ public abstract class Collider : Behaviour
     }
 
     private protected override void OnDisabled() => PhysicsSystem.Find()?.Remove(this);
+
+    private protected override void OnDestroyed()
+    {
+        KeptShape = null;
+        PhysicsSystem.Find()?.ReleaseKeptHost(this);
+    }
 }

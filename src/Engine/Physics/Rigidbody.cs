@@ -127,6 +127,9 @@ public sealed class Rigidbody : Component
 
     internal int PoseVersion { get; set; }
 
+    /// <summary>The Jitter body while the component is out of the world: static, asleep and shapeless, reused when it comes back.</summary>
+    internal JBody? KeptBody { get; set; }
+
     /// <summary>Colliders whose shapes sit on this body.</summary>
     internal List<Collider> Attached { get; } = new(1);
 
@@ -151,4 +154,6 @@ public sealed class Rigidbody : Component
     }
 
     private protected override void OnDisabled() => PhysicsSystem.Find()?.RemoveBody(this);
+
+    private protected override void OnDestroyed() => PhysicsSystem.Find()?.ReleaseKeptBody(this);
 }

@@ -8,8 +8,9 @@ namespace Stickstorm.Bench;
 
 /// <summary>
 /// Minutes of headless autoplay over the shipped levels at 60 frames a second, counting what the
-/// runtime collected (per generation) and what was allocated, split between frames that loaded a
-/// scene and frames of play. Run:
+/// runtime collected (per generation) and what was allocated, split between the frames of a
+/// level's load (from the scene load until the first frame the level runs, whose first physics
+/// step bakes its navigation grid) and the frames of play. Run:
 /// <c>dotnet run -c Release --project bench/Stickstorm.Bench -- --autoplay-soak MINUTES</c>.
 /// </summary>
 internal static class AutoplaySoak
@@ -28,24 +29,32 @@ internal static class AutoplaySoak
 
         long loadBytes = 0, playBytes = 0, worstPlayFrame = 0;
         var loads = 0;
+        var loadFrames = 0;
         var playFramesAllocating = 0;
+        var perMinute = new long[(int)Math.Ceiling(minutes)];
         var gc = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
         var pauseBefore = GC.GetTotalPauseDuration();
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
+            var starting = loaded && Time.timeScale > 0f;
             var before = GC.GetAllocatedBytesForCurrentThread();
             world.Step();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (loaded)
             {
-                loaded = false;
-                loads++;
+                loadFrames++;
                 loadBytes += bytes;
+                if (starting)
+                {
+                    loaded = false;
+                    loads++;
+                }
             }
             else
             {
                 playBytes += bytes;
+                perMinute[i / 3600] += bytes;
                 worstPlayFrame = Math.Max(worstPlayFrame, bytes);
                 playFramesAllocating += bytes > 0 ? 1 : 0;
             }
@@ -57,7 +66,8 @@ internal static class AutoplaySoak
         Console.WriteLine(string.Create(c, $"gc: server {GCSettings.IsServerGC}, concurrent {GCSettings.LatencyMode}"));
         Console.WriteLine(string.Create(c, $"collections: gen0 {GC.CollectionCount(0) - gc[0]}, gen1 {GC.CollectionCount(1) - gc[1]}, gen2 {GC.CollectionCount(2) - gc[2]}, paused {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:F1} ms"));
         Console.WriteLine(string.Create(c, $"allocated in scene loads: {loadBytes / 1024.0:F0} KB ({(loads > 0 ? loadBytes / 1024.0 / loads : 0):F0} KB a load)"));
-        Console.WriteLine(string.Create(c, $"allocated in play: {playBytes / 1024.0:F1} KB ({playBytes / 1024.0 / minutes:F1} KB a minute), {playFramesAllocating} of {frames - loads} frames allocated, the most {worstPlayFrame} B"));
+        Console.WriteLine(string.Create(c, $"allocated in play: {playBytes / 1024.0:F1} KB ({playBytes / 1024.0 / minutes:F1} KB a minute), {playFramesAllocating} of {frames - loadFrames} frames allocated, the most {worstPlayFrame} B"));
+        Console.WriteLine("allocated in play, minute by minute (KB): " + string.Join(" ", perMinute.Select(b => (b / 1024).ToString(c))));
         return 0;
     }
 }

@@ -102,6 +102,14 @@ public abstract class Collider : Behaviour
         }
     }
 
+    internal override bool Reusable => true;
+
+    private protected override void OnReuse()
+    {
+        Overlaps?.Clear();
+        HasSweepStart = false;
+    }
+
     /// <summary>An object marked for removal stays out of the world, even when switched off and on again.</summary>
     private protected override void OnEnabled()
     {
@@ -113,9 +121,12 @@ public abstract class Collider : Behaviour
 
     private protected override void OnDisabled() => PhysicsSystem.Find()?.Remove(this);
 
+    /// <summary>A collider destroyed on its own lets its kept body go; a destroyed tree's go with it, unless the tree is reused.</summary>
     private protected override void OnDestroyed()
     {
-        KeptShape = null;
-        PhysicsSystem.Find()?.ReleaseKeptHost(this);
+        if (IsDestroyQueuedForRemoval)
+        {
+            PhysicsSystem.Find()?.ReleaseKept(this);
+        }
     }
 }

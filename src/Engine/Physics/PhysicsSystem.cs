@@ -205,16 +205,39 @@ public sealed class PhysicsSystem : EngineSystem
         attached.Clear();
     }
 
-    internal void ReleaseKeptBody(Rigidbody rb)
+    internal void ReleaseKept(Rigidbody rb)
     {
         Release(rb.KeptBody);
         rb.KeptBody = null;
     }
 
-    internal void ReleaseKeptHost(Collider c)
+    internal void ReleaseKept(Collider c)
     {
         Release(c.KeptHost);
         c.KeptHost = null;
+        c.KeptShape = null;
+    }
+
+    /// <summary>A destroyed tree that will not be reused lets go of the bodies its components kept.</summary>
+    internal override void Dropped(GameObject root)
+    {
+        for (var i = 0; i < root.ComponentCount; i++)
+        {
+            switch (root.ComponentAt(i))
+            {
+                case Rigidbody rb:
+                    ReleaseKept(rb);
+                    break;
+                case Collider c:
+                    ReleaseKept(c);
+                    break;
+            }
+        }
+        var t = root.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            Dropped(t.GetChild(i).gameObject);
+        }
     }
 
     private void Release(JBody? kept)

@@ -155,5 +155,20 @@ public sealed class Rigidbody : Component
 
     private protected override void OnDisabled() => PhysicsSystem.Find()?.RemoveBody(this);
 
-    private protected override void OnDestroyed() => PhysicsSystem.Find()?.ReleaseKeptBody(this);
+    internal override bool Reusable => true;
+
+    private protected override void OnReuse()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>A body destroyed on its own lets its kept Jitter body go; a destroyed tree's go with it, unless the tree is reused.</summary>
+    private protected override void OnDestroyed()
+    {
+        if (IsDestroyQueuedForRemoval)
+        {
+            PhysicsSystem.Find()?.ReleaseKept(this);
+        }
+    }
 }

@@ -2,8 +2,10 @@ namespace Stickstorm.Game;
 
 /// <summary>
 /// Lays a checker of flat tiles over a rectangle of floor when the level is created: as many
-/// whole tiles of about <see cref="_tile"/> as fit each way, with a narrow gap between them that
-/// shows the floor below as grout. The tiles only draw; the floor under them carries the collider.
+/// whole tiles of about <see cref="_tile"/> as fit each way, with a narrow gap between them. The
+/// tiles only draw; the floor under them keeps its collider, and the floor's own surface
+/// (<see cref="_replaces"/>) is switched off, so no pixel is drawn twice: the gaps show the clear
+/// colour as grout.
 /// </summary>
 public sealed class FloorTiles : Script
 {
@@ -17,12 +19,17 @@ public sealed class FloorTiles : Script
     [Setting] private float _tile;
     [Setting] private float _gap;
     [Setting] private List<Material> _materials = new();
+    [Setting] private MeshRenderer? _replaces;
 
     protected override void Awake()
     {
         if (_tile <= 0f || _materials.Count == 0 || _size.X <= 0f || _size.Y <= 0f)
         {
             return;
+        }
+        if (_replaces.Exists())
+        {
+            _replaces!.enabled = false;
         }
         var columns = Math.Max(1, (int)MathF.Round(_size.X / _tile));
         var rows = Math.Max(1, (int)MathF.Round(_size.Y / _tile));

@@ -40,7 +40,7 @@ public sealed class LevelLookTests
     }
 
     [Fact]
-    public void Floor_tiles_cover_the_floor_in_a_checker_of_both_tile_tones()
+    public void Floor_tiles_cover_the_floor_in_a_checker_of_both_tile_tones_in_place_of_its_surface()
     {
         using var world = Level("level-01");
         var tiles = At("Props/floor-tiles").GetComponentsInChildren<MeshRenderer>();
@@ -55,6 +55,8 @@ public sealed class LevelLookTests
         Assert.Equal(-15f, zs.Min(), 3);
         Assert.Equal(43f, zs.Max(), 3);
         Assert.Equal(PrimitiveMesh.Plane, tiles[0].mesh);
+        // The tiles take the floor's surface over: it is not drawn under them as well.
+        Assert.False(Mesh("Level/floor").enabled);
         Assert.InRange(tiles[0].transform.lossyScale.X * 10f, 1.9f, 1.95f);
     }
 

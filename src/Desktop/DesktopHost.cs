@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stickstorm.Engine;
 
@@ -22,6 +23,8 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibCaptureFolder? _raylibCaptures;
     private bool _debugOn;
     private bool _collected;
+    private volatile bool _closeAsked;
+    private double _engineMs;
 
     private DesktopHost(DesktopOptions options, RaylibCaptureFolder? raylibCaptures)
     {
@@ -85,15 +88,34 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Loads the scene and runs until the window closes (or the screenshot is saved); returns the exit code.</summary>
     public int Run(EngineCore core, string scene)
     {
+        FrameLog? log = null;
+        if (_options.FrameLogPath is { } logPath && (log = FrameLog.Open(logPath, out var problem)) is null)
+        {
+            return Fail(problem);
+        }
+        using (log)
+        {
+            return Play(core, scene, log);
+        }
+    }
+
+    private int Play(EngineCore core, string scene, FrameLog? log)
+    {
         core.LoadSceneNow(scene);
         var capture = _options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null;
         var frames = 0;
-        while (!Raylib.WindowShouldClose())
+        // Ctrl+C or a terminate signal closes the window as its close button does: the last frame
+        // ends, preferences are written and the frame log prints its summary.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
+        log?.Begin();
+        while (!Raylib.WindowShouldClose() && !_closeAsked)
         {
             HandleHotKeys();
             var dt = capture is null ? Raylib.GetFrameTime() : FixedFrameTime;
             var save = capture is not null && frames + 1 >= _options.ScreenshotFrames ? capture : null;
             StepAndDraw(core, dt, save);
+            log?.FrameEnded(_engineMs);
             frames++;
             if (capture is not null && frames >= _options.ScreenshotFrames)
             {
@@ -151,8 +173,15 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private void AskToClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _closeAsked = true;
+    }
+
     private void StepAndCollect(EngineCore core, RenderSystem render, float dt)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         render.ScreenWidth = Raylib.GetScreenWidth();
         render.ScreenHeight = Raylib.GetScreenHeight();
         core.Frame(dt);
@@ -162,6 +191,7 @@ public sealed class DesktopHost : IDisposable
             render.CollectGizmos(_gizmos);
         }
         _collected = true;
+        _engineMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private void HandleHotKeys()

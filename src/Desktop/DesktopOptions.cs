@@ -16,6 +16,9 @@ public sealed class DesktopOptions
 
     public int ScreenshotFrames { get; init; } = 60;
 
+    /// <summary>A CSV file the host writes each frame's duration to while it plays (see <see cref="FrameLog"/>).</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>False renders as fast as it can (benchmarks); true waits for the display.</summary>
     public bool Vsync { get; init; } = true;
 

@@ -64,6 +64,7 @@ internal static class GameLauncher
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.Screenshot,
             ScreenshotFrames = options.Frames,
+            FrameLogPath = options.FrameLog,
             Vsync = options.BenchRender == 0,
             Msaa = options.BenchRender == 0,
         };

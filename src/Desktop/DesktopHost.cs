@@ -57,7 +57,7 @@ public sealed class DesktopHost : IDisposable
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
-        if (options.ScreenshotPath is not null)
+        if (options.ScreenshotPath is not null || options.StartHidden)
         {
             flags |= ConfigFlags.HiddenWindow;
         }
@@ -75,11 +75,25 @@ public sealed class DesktopHost : IDisposable
         // Vsync paces play; the cap only keeps a display without vsync (Xvfb) from spinning flat out.
         Raylib.SetTargetFPS(options.Vsync && options.ScreenshotPath is null ? 144 : 0);
         Raylib.SetWindowMinSize(320, 180);
-        if (options.Fullscreen)
+        if (options.Fullscreen && !options.StartHidden)
         {
             Raylib.ToggleBorderlessWindowed();
         }
         return new DesktopHost(options, raylibCaptures);
+    }
+
+    /// <summary>Shows a window opened with <see cref="DesktopOptions.StartHidden"/> (a screenshot's window stays hidden).</summary>
+    public void Show()
+    {
+        if (!_options.StartHidden || _options.ScreenshotPath is not null)
+        {
+            return;
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     /// <summary>Painters run in the order added, over the 3D frame; add the interface before debug readouts.</summary>
@@ -88,6 +102,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Loads the scene and runs until the window closes (or the screenshot is saved); returns the exit code.</summary>
     public int Run(EngineCore core, string scene)
     {
+        core.LoadSceneNow(scene);
+        return Run(core);
+    }
+
+    /// <summary>Runs the scene the engine has loaded until the window closes (or the screenshot is saved); returns the exit code.</summary>
+    public int Run(EngineCore core)
+    {
         FrameLog? log = null;
         if (_options.FrameLogPath is { } logPath && (log = FrameLog.Open(logPath, out var problem)) is null)
         {
@@ -95,13 +116,12 @@ public sealed class DesktopHost : IDisposable
         }
         using (log)
         {
-            return Play(core, scene, log);
+            return Play(core, log);
         }
     }
 
-    private int Play(EngineCore core, string scene, FrameLog? log)
+    private int Play(EngineCore core, FrameLog? log)
     {
-        core.LoadSceneNow(scene);
         var capture = _options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null;
         var frames = 0;
         // Ctrl+C or a terminate signal closes the window as its close button does: the last frame

@@ -23,4 +23,7 @@ public sealed class DesktopOptions
     public bool Vsync { get; init; } = true;
 
     public bool Msaa { get; init; } = true;
+
+    /// <summary>Opens the window hidden; <see cref="DesktopHost.Show"/> shows it (and goes fullscreen when asked).</summary>
+    public bool StartHidden { get; init; }
 }

@@ -7,20 +7,20 @@ internal static class GameLauncher
 {
     public static int Run(CommandLine options)
     {
-        var engineOptions = EngineOptionsFor(options);
-        var plays = !options.Check && engineOptions.Input is not ScriptedInput;
+        var plays = !options.Check && DesktopHost.HasDisplay(out _);
         if (!plays || options.BenchRender > 0)
         {
-            var launch = Prepare(engineOptions, options, loadScene: false);
+            var launch = Prepare(EngineOptionsFor(options, plays), options, loadScene: false);
             using (launch.Core)
             {
                 return launch.ExitCode ?? RunWindow(launch, options);
             }
         }
-        // Opening the window is mostly the driver's own work: the engine starts, checks its
-        // content and loads the first scene on another thread meanwhile. The window stays hidden
-        // until that is done, so broken content is reported before any window is seen.
-        var preparing = Task.Run(() => Prepare(engineOptions, options, loadScene: true));
+        // Opening the window is mostly the driver's own work: the audio device opens, the engine
+        // starts, checks its content and loads the first scene on another thread meanwhile. The
+        // window stays hidden until that is done, so broken content is reported before any window
+        // is seen.
+        var preparing = Task.Run(() => Prepare(EngineOptionsFor(options, plays), options, loadScene: true));
         using var host = DesktopHost.Open(Desktop(options, hidden: true), out var problem);
         var prepared = preparing.GetAwaiter().GetResult();
         using (prepared.Core)
@@ -145,11 +145,11 @@ internal static class GameLauncher
     /// The window's devices when the game will play; the headless twins for --check or without a
     /// display, so neither opens the audio device before saying why it stops.
     /// </summary>
-    private static EngineOptions EngineOptionsFor(CommandLine options)
+    private static EngineOptions EngineOptionsFor(CommandLine options, bool plays)
     {
         var content = FileContentSource.BesideBinaries();
         var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
-        if (options.Check || !DesktopHost.HasDisplay(out _))
+        if (!plays)
         {
             return new EngineOptions { Content = content, DataDirectory = dataDirectory };
         }

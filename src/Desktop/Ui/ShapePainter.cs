@@ -7,7 +7,8 @@ namespace Stickstorm.Desktop;
 /// <summary>
 /// Draws plain rectangles and the named sprites with raylib shapes. Panels stretch to their
 /// rectangle; icons sit in its largest centred square. Fills cut the drawing with a scissor
-/// (horizontal, vertical) or draw a sector (radial).
+/// (horizontal, vertical) or draw a sector (radial); a clipped part of an image with a hole is cut
+/// with a scissor the same way.
 /// </summary>
 internal sealed class ShapePainter
 {
@@ -23,7 +24,7 @@ internal sealed class ShapePainter
             DrawRadial(cmd);
             return;
         }
-        var clipped = cmd.Filled && BeginFillClip(cmd);
+        var clipped = cmd.Clipped ? BeginClip(cmd.ClipRect) : cmd.Filled && BeginFillClip(cmd);
         var color = UiColors.ToRaylib(cmd.Color);
         switch (cmd.Shape)
         {
@@ -44,6 +45,14 @@ internal sealed class ShapePainter
         {
             Raylib.EndScissorMode();
         }
+    }
+
+    private static bool BeginClip(Rect clip)
+    {
+        var x = (int)MathF.Round(clip.x);
+        var y = (int)MathF.Round(clip.y);
+        Raylib.BeginScissorMode(x, y, (int)MathF.Round(clip.xMax) - x, (int)MathF.Round(clip.yMax) - y);
+        return true;
     }
 
     private static bool BeginFillClip(in UiDrawCommand cmd)

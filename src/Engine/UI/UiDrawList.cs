@@ -12,7 +12,14 @@ public sealed class UiDrawList
 
     public ReadOnlySpan<UiDrawCommand> Commands => _items.AsSpan(0, Count);
 
-    internal void Clear() => Count = 0;
+    /// <summary>The holes of the images shown this frame, in window pixels (see <see cref="Image.hole"/>).</summary>
+    internal List<Rect> Holes { get; } = new();
+
+    internal void Clear()
+    {
+        Count = 0;
+        Holes.Clear();
+    }
 
     internal ref UiDrawCommand Add()
     {

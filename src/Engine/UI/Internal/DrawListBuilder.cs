@@ -1,6 +1,11 @@
 namespace Stickstorm.Engine;
 
-/// <summary>Turns the laid-out nodes into draw commands in window pixels, with tints applied; allocates nothing once warm.</summary>
+/// <summary>
+/// Turns the laid-out nodes into draw commands in window pixels, with tints applied; allocates
+/// nothing once warm. An image with a hole is drawn as up to four copies clipped to the bands
+/// round the hole; world-space items that would show in a hole are left out, since what shows
+/// there stands in front of the world.
+/// </summary>
 internal static class DrawListBuilder
 {
     private const float ItemTextInset = 18f;
@@ -19,13 +24,18 @@ internal static class DrawListBuilder
     {
         list.Clear();
         list.Scale = scale;
+        FindHoles(layout, scale, list.Holes);
         for (var i = 0; i < layout.Count; i++)
         {
             ref var node = ref layout[i];
+            if (node.Passive && Overlaps(list.Holes, node.Rect.Scaled(scale)))
+            {
+                continue;
+            }
             switch (node.Item)
             {
                 case Image image:
-                    AddImage(list, image, node.Rect.Scaled(scale));
+                    AddImage(list, image, node.Rect.Scaled(scale), scale);
                     break;
                 case Text text:
                     text.Run.Update(text.text);
@@ -59,7 +69,34 @@ internal static class DrawListBuilder
 
     private static Color Tinted(Graphic graphic) => graphic.TintOwner is { } owner ? graphic.color * owner.Tint : graphic.color;
 
-    private static void AddImage(UiDrawList list, Image image, Rect rect)
+    private static void FindHoles(UiLayout layout, float scale, List<Rect> holes)
+    {
+        for (var i = 0; i < layout.Count; i++)
+        {
+            if (layout[i].Item is Image image && HoleOf(image, scale) is { } hole)
+            {
+                holes.Add(hole);
+            }
+        }
+    }
+
+    private static Rect? HoleOf(Image image, float scale) =>
+        image.hole is { } hole && hole.gameObject.activeInHierarchy && image.type != ImageType.Filled ? hole.rect.Scaled(scale) : null;
+
+    private static bool Overlaps(List<Rect> holes, Rect rect)
+    {
+        for (var i = 0; i < holes.Count; i++)
+        {
+            var h = holes[i];
+            if (rect.x < h.xMax && h.x < rect.xMax && rect.y < h.yMax && h.y < rect.yMax)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void AddImage(UiDrawList list, Image image, Rect rect, float scale)
     {
         var color = Tinted(image);
         var filled = image.type == ImageType.Filled;
@@ -67,6 +104,38 @@ internal static class DrawListBuilder
         {
             return;
         }
+        if (HoleOf(image, scale) is { } hole)
+        {
+            // Above, below, then left and right of the hole, each clipped to the image.
+            AddImagePart(list, image, rect, color, new Rect(rect.x, rect.y, rect.width, hole.y - rect.y));
+            AddImagePart(list, image, rect, color, new Rect(rect.x, hole.yMax, rect.width, rect.yMax - hole.yMax));
+            var top = Math.Max(rect.y, hole.y);
+            var bottom = Math.Min(rect.yMax, hole.yMax);
+            AddImagePart(list, image, rect, color, new Rect(rect.x, top, hole.x - rect.x, bottom - top));
+            AddImagePart(list, image, rect, color, new Rect(hole.xMax, top, rect.xMax - hole.xMax, bottom - top));
+            return;
+        }
+        AddShape(list, image, rect, color);
+    }
+
+    private static void AddImagePart(UiDrawList list, Image image, Rect rect, Color color, Rect band)
+    {
+        var x0 = Math.Max(rect.x, band.x);
+        var y0 = Math.Max(rect.y, band.y);
+        var x1 = Math.Min(rect.xMax, band.xMax);
+        var y1 = Math.Min(rect.yMax, band.yMax);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            return;
+        }
+        ref var cmd = ref AddShape(list, image, rect, color);
+        cmd.Clipped = true;
+        cmd.ClipRect = new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static ref UiDrawCommand AddShape(UiDrawList list, Image image, Rect rect, Color color)
+    {
+        var filled = image.type == ImageType.Filled;
         ref var cmd = ref list.Add();
         cmd.Kind = UiDrawKind.Shape;
         cmd.Rect = rect;
@@ -77,6 +146,7 @@ internal static class DrawListBuilder
         cmd.FillAmount = image.fillAmount;
         cmd.FillOrigin = image.fillOrigin;
         cmd.FillClockwise = image.fillClockwise;
+        return ref cmd;
     }
 
     private static void AddText(UiDrawList list, TextRun run, Rect rect, Color color, float fontSize, TextAnchor alignment)

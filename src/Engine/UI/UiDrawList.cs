@@ -12,8 +12,8 @@ public sealed class UiDrawList
 
     public ReadOnlySpan<UiDrawCommand> Commands => _items.AsSpan(0, Count);
 
-    /// <summary>The holes of the images shown this frame, in window pixels (see <see cref="Image.hole"/>).</summary>
-    internal List<Rect> Holes { get; } = new();
+    /// <summary>The holes of the images shown this frame, in window pixels, with the layout node of each image (see <see cref="Image.hole"/>).</summary>
+    internal List<(Rect Rect, int Node)> Holes { get; } = new();
 
     internal void Clear()
     {

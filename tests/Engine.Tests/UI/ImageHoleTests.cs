@@ -1,10 +1,11 @@
 namespace Stickstorm.Engine.Tests.UI;
 
-/// <summary>An image with a hole leaves that rectangle clear for the 3D picture, bars hanging in the world included.</summary>
+/// <summary>An image with a hole leaves that rectangle clear for the 3D picture: what is drawn before it stays out of the hole.</summary>
 public sealed class ImageHoleTests
 {
     // A backdrop over the whole screen with a window at x 10..50%, y 20..80%; one world-space bar
-    // the camera sees inside the window, one to its right.
+    // the camera sees inside the window, one to its right; a button below the backdrop reaching
+    // into the window, and a label on top of it.
     private const string Scene = """
           - name: Main Camera
             tag: MainCamera
@@ -22,6 +23,7 @@ public sealed class ImageHoleTests
           - name: UI
             components: { Canvas: {} }
             children:
+              - { name: Below, components: { RectTransform: { anchor: [0, 0], pivot: [0, 0], anchoredPosition: [100, 300], sizeDelta: [200, 100] }, Image: { color: "#0000ff" } } }
               - name: Backdrop
                 components:
                   RectTransform: { anchorMin: [0, 0], anchorMax: [1, 1], sizeDelta: [0, 0] }
@@ -29,19 +31,23 @@ public sealed class ImageHoleTests
                 children:
                   - name: Window
                     components: { RectTransform: { anchorMin: [0.1, 0.2], anchorMax: [0.5, 0.8], sizeDelta: [0, 0] } }
+                    children:
+                      - { name: Label, components: { RectTransform: { sizeDelta: [200, 50] }, Text: { text: "KING", color: "#ffff00" } } }
         """;
 
     private static UiDrawCommand[] Draw(TestWorld world) => world.Core.GetSystem<UiSystem>()!.BuildDrawList().Commands.ToArray();
 
     [Fact]
-    public void The_image_is_drawn_round_its_hole_and_a_bar_in_the_world_behind_the_hole_is_left_out()
+    public void The_image_is_drawn_round_its_hole_and_what_lies_below_stays_out_of_it()
     {
         using var world = UiFixture.Loaded(Scene);
         var commands = Draw(world);
 
-        var green = Assert.Single(commands, c => c.Color.g == 1f);
-        Assert.DoesNotContain(commands, c => c.Color.r == 1f);
+        var green = Assert.Single(commands, c => c.Color.g == 1f && c.Color.r == 0f);
+        Assert.DoesNotContain(commands, c => c.Color.r == 1f && c.Kind == UiDrawKind.Shape);
+        Assert.DoesNotContain(commands, c => c.Color.b == 1f);
         Assert.False(green.Clipped);
+        Assert.Single(commands, c => c.Kind == UiDrawKind.Text);
         var parts = commands.Where(c => c.Shape == SpriteShape.RoundedPanel).ToArray();
         Assert.All(parts, p => Assert.Equal(new Rect(0, 0, 1920, 1080), p.Rect));
         Assert.Equal(
@@ -61,6 +67,7 @@ public sealed class ImageHoleTests
 
         var backdrop = Assert.Single(commands, c => c.Shape == SpriteShape.RoundedPanel);
         Assert.False(backdrop.Clipped);
-        Assert.Contains(commands, c => c.Color.r == 1f);
+        Assert.Contains(commands, c => c.Color.r == 1f && c.Kind == UiDrawKind.Shape);
+        Assert.Contains(commands, c => c.Color.b == 1f);
     }
 }

@@ -3,8 +3,9 @@ namespace Stickstorm.Engine;
 /// <summary>
 /// Turns the laid-out nodes into draw commands in window pixels, with tints applied; allocates
 /// nothing once warm. An image with a hole is drawn as up to four copies clipped to the bands
-/// round the hole; world-space items that would show in a hole are left out, since what shows
-/// there stands in front of the world.
+/// round the hole, and what is drawn before it and would show in the hole (world-space bars, the
+/// interface below the panel) is left out: what shows there stands in front of it all. Everywhere
+/// else the holed image covers those items anyway.
 /// </summary>
 internal static class DrawListBuilder
 {
@@ -28,7 +29,7 @@ internal static class DrawListBuilder
         for (var i = 0; i < layout.Count; i++)
         {
             ref var node = ref layout[i];
-            if (node.Passive && Overlaps(list.Holes, node.Rect.Scaled(scale)))
+            if (UnderAHole(list.Holes, i, node.Item as Image, node.Rect.Scaled(scale), scale))
             {
                 continue;
             }
@@ -69,13 +70,13 @@ internal static class DrawListBuilder
 
     private static Color Tinted(Graphic graphic) => graphic.TintOwner is { } owner ? graphic.color * owner.Tint : graphic.color;
 
-    private static void FindHoles(UiLayout layout, float scale, List<Rect> holes)
+    private static void FindHoles(UiLayout layout, float scale, List<(Rect Rect, int Node)> holes)
     {
         for (var i = 0; i < layout.Count; i++)
         {
             if (layout[i].Item is Image image && HoleOf(image, scale) is { } hole)
             {
-                holes.Add(hole);
+                holes.Add((hole, i));
             }
         }
     }
@@ -83,18 +84,24 @@ internal static class DrawListBuilder
     private static Rect? HoleOf(Image image, float scale) =>
         image.hole is { } hole && hole.gameObject.activeInHierarchy && image.type != ImageType.Filled ? hole.rect.Scaled(scale) : null;
 
-    private static bool Overlaps(List<Rect> holes, Rect rect)
+    /// <summary>Whether the item of node <paramref name="index"/> is drawn before an image with a hole and would show in it.</summary>
+    private static bool UnderAHole(List<(Rect Rect, int Node)> holes, int index, Image? image, Rect rect, float scale)
     {
         for (var i = 0; i < holes.Count; i++)
         {
-            var h = holes[i];
-            if (rect.x < h.xMax && h.x < rect.xMax && rect.y < h.yMax && h.y < rect.yMax)
+            var (hole, node) = holes[i];
+            if (node > index && Overlaps(rect, hole) && !(image is not null && HoleOf(image, scale) is { } own && Contains(own, hole)))
             {
                 return true;
             }
         }
         return false;
     }
+
+    private static bool Overlaps(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+
+    private static bool Contains(Rect outer, Rect inner) =>
+        outer.x <= inner.x && outer.y <= inner.y && outer.xMax >= inner.xMax && outer.yMax >= inner.yMax;
 
     private static void AddImage(UiDrawList list, Image image, Rect rect, float scale)
     {

@@ -14,16 +14,16 @@ public sealed class ContentCheckTests
     [Fact]
     public void A_misspelt_setting_is_named_with_its_place_and_fix_and_the_game_does_not_start()
     {
-        InEditedCopy("content/scenes/level-01.scene.yaml", "_victoryDelay:", "_victoryDelya:", copy =>
+        InEditedCopy("content/scenes/level-01.scene.yaml", "_enemyTemplate:", "_enemyTemplat:", copy =>
         {
             var checkRun = GameProcess.RunIn(copy, null, "--check");
             var playRun = GameProcess.RunIn(copy, null);
 
             Assert.Equal(1, checkRun.ExitCode);
-            Assert.Matches(@"scenes/level-01\.scene\.yaml:\d+:\d+: Game: GameController has no setting '_victoryDelya' \(did you mean '_victoryDelay'\?\)", checkRun.Errors);
+            Assert.Matches(@"scenes/level-01\.scene\.yaml:\d+:\d+: Wave 1/Grunt 1: EnemyCreation has no setting '_enemyTemplat' \(did you mean '_enemyTemplate'\?\)", checkRun.Errors);
             Assert.DoesNotContain("   at ", checkRun.Errors);
             Assert.Equal(1, playRun.ExitCode);
-            Assert.Contains("_victoryDelya", playRun.Errors);
+            Assert.Contains("_enemyTemplat", playRun.Errors);
         });
     }
 
@@ -66,7 +66,7 @@ public sealed class ContentCheckTests
 
             var first = GameProcess.RunIn(copy, null, "--data-dir", data);
             var level = Path.Combine(copy, "content", "scenes", "level-02.scene.yaml");
-            File.WriteAllText(level, File.ReadAllText(level).Replace("_victoryDelay:", "_victoryDelya:"));
+            File.WriteAllText(level, File.ReadAllText(level).Replace("_enemyTemplate:", "_enemyTemplat:"));
             var second = GameProcess.RunIn(copy, null, "--data-dir", data);
 
             // Without a display the first launch stops after its check passed; the stamp it left

@@ -165,11 +165,14 @@ public sealed class LevelWindowTests
 
         Assert.True(ulta!.IsReady);
         Assert.True(ulta.GetComponent<UltaCue>()!.IsShown);
-        // The label's plate sits centred above the spell slots: 1280×720 scales the canvas by 2/3.
-        var label = pixels[(int)((1080 - 172 - 55) * 2f / 3f) * width + 640 - 150];
+        // The label's plate sits right of the hero above the spell slots, its left end clear of
+        // the text: 1280×720 scales the canvas by 2/3.
+        var label = pixels[(int)((1080 - 172 - 55) * 2f / 3f) * width + (int)((1920 - 30 - 700 + 20) * 2f / 3f)];
         Assert.True(label.R < 60 && label.B > label.R, $"the READY plate is dark, found {label.R},{label.G},{label.B}");
-        var disc = pixels[470 * width + 640 + 120];
-        Assert.True(disc.G > 200 && disc.B > 200 && disc.R < 215, $"the charged disc is bright cyan beside the hero, found {disc.R},{disc.G},{disc.B}");
+        // Beside the hero's feet, where the disc lies over the level's tiles.
+        var at = Camera.main!.WorldToScreenPoint(ulta.transform.position + new Vector3(1.6f, 0, 0));
+        var disc = pixels[(int)at.Y * width + (int)at.X];
+        Assert.True(disc.G > 170 && disc.B > 160 && disc.G - disc.R > 50, $"the charged disc is bright cyan beside the hero, found {disc.R},{disc.G},{disc.B}");
     }
 
     [SkippableFact]
@@ -214,11 +217,12 @@ public sealed class LevelWindowTests
             GameController.Instance!.StartLevel();
             var hero = Object.FindFirstObjectByType<Player>()!;
             var grunt = world.Core.Content.GetTemplate("grunt");
-            foreach (var (x, damage) in new[] { (-3f, 10f), (3f, 30f) })
+            var full = grunt.GetComponent<Enemy>()!.CurrentHealth;
+            foreach (var (x, share) in new[] { (-3f, 0.25f), (3f, 0.75f) })
             {
                 var enemy = PoolEnemies.Instance!.InstantiateEnemy(grunt, hero.transform.position + new Vector3(x, 0, 5), Quaternion.Identity)!.GetComponent<Enemy>()!;
-                enemy.TakeDamage(damage);
-                fighters.Add((enemy, 1f - damage / 40f));
+                enemy.TakeDamage(full * share);
+                fighters.Add((enemy, 1f - share));
             }
             hero.TakeDamage(60f);
             fighters.Add((hero, 0.4f));

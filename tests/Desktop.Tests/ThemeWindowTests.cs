@@ -25,6 +25,7 @@ public sealed class ThemeWindowTests
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
         using var world = TestWorld.WithShippedContent();
+        var burst = Vector3.Zero;
         var pixels = WindowPlay.Play(display!, world, scene, 16, frame =>
         {
             if (frame == 3)
@@ -38,19 +39,21 @@ public sealed class ThemeWindowTests
                 grunt.transform.position = hero.transform.position + new Vector3(0, 0, 3);
                 grunt.gameObject.SetActive(true);
                 hero.gameObject.AddComponent<Killer>().Target = grunt;
+                burst = Camera.main!.WorldToScreenPoint(grunt.transform.position + new Vector3(0, 0.6f, 0));
             }
         }, out var width);
 
-        // The burst spreads over the floor just above the hero, where nothing else is red or blue.
+        // Around the dying enemy, count the burst's saturated colours; the levels' floors and walls
+        // are never that saturated.
         var orange = 0;
         var blue = 0;
-        for (var y = 250; y < 335; y++)
+        for (var y = (int)burst.Y - 60; y < (int)burst.Y + 60; y++)
         {
-            for (var x = 560; x < 720; x++)
+            for (var x = (int)burst.X - 90; x < (int)burst.X + 90; x++)
             {
                 var c = pixels[y * width + x];
-                orange += c.R > c.B + 90 && c.G < c.R - 30 ? 1 : 0;
-                blue += c.B > c.R + 40 ? 1 : 0;
+                orange += c.R > 200 && c.G < 150 && c.B < 100 ? 1 : 0;
+                blue += c.B > 200 && c.R < 100 ? 1 : 0;
             }
         }
         Assert.True(warm ? orange > 3 * blue + 50 : blue > 3 * orange + 50, $"orange {orange}, blue {blue}");

@@ -14,14 +14,18 @@ internal static class WindowPlay
         protected override void Update() => Act?.Invoke(++_frame);
     }
 
-    public static Raylib_cs.Color[] Play(TestDisplay display, TestWorld world, string scene, int frames, Action<int> act, out int width)
+    public static Raylib_cs.Color[] Play(TestDisplay display, TestWorld world, string scene, int frames, Action<int> act, out int width) =>
+        Play(display, world, scene, frames, act, new DesktopOptions(), out width);
+
+    /// <summary>The same in a window of the given options' size.</summary>
+    public static Raylib_cs.Color[] Play(TestDisplay display, TestWorld world, string scene, int frames, Action<int> act, DesktopOptions window, out int width)
     {
         // The window opens in this process, so this process must see the display.
         var previous = Environment.GetEnvironmentVariable("DISPLAY");
         Environment.SetEnvironmentVariable("DISPLAY", display.Name);
         try
         {
-            return Play(world, scene, frames, act, out width);
+            return Play(world, scene, frames, act, window, out width);
         }
         finally
         {
@@ -29,14 +33,14 @@ internal static class WindowPlay
         }
     }
 
-    private static Raylib_cs.Color[] Play(TestWorld world, string scene, int frames, Action<int> act, out int width)
+    private static Raylib_cs.Color[] Play(TestWorld world, string scene, int frames, Action<int> act, DesktopOptions window, out int width)
     {
         var path = Path.Combine(Path.GetTempPath(), $"stickstorm-{scene}-{Guid.NewGuid():N}.png");
         var director = new GameObject("Director");
         Object.DontDestroyOnLoad(director);
         director.AddComponent<Director>().Act = act;
         Raylib_cs.Color[] pixels;
-        using (var host = DesktopHost.Open(new DesktopOptions { ScreenshotPath = path, ScreenshotFrames = frames }, out var problem))
+        using (var host = DesktopHost.Open(new DesktopOptions { Width = window.Width, Height = window.Height, ScreenshotPath = path, ScreenshotFrames = frames }, out var problem))
         {
             Assert.True(host is not null, problem);
             using var ui = new UiPainter();

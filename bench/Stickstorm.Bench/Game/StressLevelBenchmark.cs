@@ -66,9 +66,10 @@ public class StressLevelBenchmark
         return hero + new Vector3(MathF.Cos(angle) * radius, 0, MathF.Sin(angle) * radius + 14f);
     }
 
-    /// <summary>Takes the walls away and stretches the floor to a square ahead of the hero with room for the crowd; returns its side.</summary>
+    /// <summary>Takes the walls and the props away and stretches the floor to a square ahead of the hero with room for the crowd; returns its side.</summary>
     private float GrowFloor(Vector3 hero)
     {
+        GameObject.Find("Props")?.SetActive(false);
         var side = MathF.Sqrt(Enemies * RoomPerGrunt);
         var surface = Object.FindFirstObjectByType<NavMeshSurface>()!;
         surface.enabled = false;

@@ -3,14 +3,16 @@ namespace Stickstorm.Game;
 /// <summary>
 /// A bot that plays the levels: it presses play and start, walks the hero through the trigger
 /// zones towards the shown finish over the navigation grid, stands to let the spells work when
-/// enemies come, backs off when they get close, releases the area attack when it is charged, and
-/// moves on to the next level (or retries). It steers through the same input a player uses.
+/// enemies come, backs off when they get close, fills the area attack on a charging zone nearby
+/// and releases it when it is charged, and moves on to the next level (or retries). It steers through the same input a player uses.
 /// </summary>
 public sealed class Autopilot : Script
 {
     private const float StandDistance = 7.5f;
     private const float BackOffDistance = 3.2f;
     private const float MenuPause = 0.6f;
+    private const float ChargingZoneReach = 16f;
+    private const float OffGridDistance = 0.5f;
 
     private readonly List<Enemy> _enemies = new();
     private ISteerableInput? _input;
@@ -117,7 +119,7 @@ public sealed class Autopilot : Script
             _stuckTime = 0f;
             return;
         }
-        var goal = Goal(position, nearest);
+        var goal = Goal(position, nearest, hero.GetComponentInChildren<Ulta>());
         if (goal is { } target)
         {
             Steer(position, target);
@@ -128,8 +130,11 @@ public sealed class Autopilot : Script
         }
     }
 
-    /// <summary>The shown finish, else the nearest trigger zone not yet entered, else the nearest living enemy.</summary>
-    private static Vector3? Goal(Vector3 position, Enemy? nearest)
+    /// <summary>
+    /// The shown finish, else a charging zone close by while the area attack is not full, else the
+    /// nearest trigger zone not yet entered, else the nearest living enemy.
+    /// </summary>
+    private static Vector3? Goal(Vector3 position, Enemy? nearest, Ulta? ulta)
     {
         var finish = FindFirstObjectByType<Finish>();
         if (finish is not null)
@@ -138,6 +143,22 @@ public sealed class Autopilot : Script
         }
         Vector3? best = null;
         var bestDistance = float.PositiveInfinity;
+        if (ulta is not null && !ulta.IsAttacking && ulta.Charge < ulta.MaxDeathToll)
+        {
+            foreach (var zone in FindObjectsByType<UltaAccumulation>())
+            {
+                var d = Vector3.Distance(position, zone.transform.position);
+                if (d < ChargingZoneReach && d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = zone.transform.position;
+                }
+            }
+            if (best is not null)
+            {
+                return best;
+            }
+        }
         foreach (var zone in FindObjectsByType<Trigger>())
         {
             var d = Vector3.Distance(position, zone.transform.position);
@@ -196,6 +217,13 @@ public sealed class Autopilot : Script
         }
     }
 
+    /// <summary>
+    /// Whether the hero stands on the walkable grid. A walkway the enemies are kept off (a ledge
+    /// carved by an obstacle) is not on it; there the way the grid knows is the enemies' way, below.
+    /// </summary>
+    private static bool OnGrid(Vector3 position) =>
+        NavMesh.SamplePosition(position, out var cell) && new Vector2(cell.X - position.X, cell.Z - position.Z).LengthSquared() < OffGridDistance * OffGridDistance;
+
     /// <summary>Heads for the target over the grid; a hero that stops moving tries a sideways detour for a moment.</summary>
     private void Steer(Vector3 position, Vector3 target)
     {
@@ -205,7 +233,7 @@ public sealed class Autopilot : Script
             _input!.Steer(_detour);
             return;
         }
-        var waypoint = NavMesh.NextWaypoint(position, target, out var next) ? next : target;
+        var waypoint = OnGrid(position) && NavMesh.NextWaypoint(position, target, out var next) ? next : target;
         var direction = new Vector2(waypoint.X - position.X, waypoint.Z - position.Z);
         if (direction.LengthSquared() < 0.01f)
         {

@@ -37,6 +37,18 @@ public sealed class Enemy : Health
 
     public bool IsStriking => _attack;
 
+    public float Damage => _damage;
+
+    /// <summary>
+    /// Scales health and strike damage from the template's own values, so a pooled copy toughened
+    /// in one level is never toughened twice.
+    /// </summary>
+    internal void Toughen(Enemy template, float healthFactor, float damageFactor)
+    {
+        SetFullHealth(template.CurrentHealth * healthFactor);
+        _damage = template._damage * damageFactor;
+    }
+
     protected override void CreationStep()
     {
         base.CreationStep();

@@ -21,6 +21,7 @@ public sealed class EnemyCreation : Script
     {
         var placed = PoolEnemies.Request(_enemyTemplate, transform.position, transform.rotation);
         Enemy = placed?.GetComponent<Enemy>();
+        HarderRounds.Toughen(Enemy, _enemyTemplate);
     }
 
     protected override void OnDrawGizmos()

@@ -52,6 +52,17 @@ public class Health : Script
 
     public virtual void Death() => gameObject.SetActive(false);
 
+    /// <summary>Sets a new full health and fills the bar; later restores return to it.</summary>
+    internal void SetFullHealth(float full)
+    {
+        _health = full;
+        _startHealth = full;
+        if (_healthbar.Exists())
+        {
+            _healthbar!.fillAmount = 1f;
+        }
+    }
+
     public void Restore()
     {
         _health = _startHealth;

@@ -6,6 +6,8 @@ public sealed class Barier : Script
     [Setting] private BoundEvent _action = new();
     [Setting] private List<EnemyCreation> _enemies = new();
 
+    internal IReadOnlyList<EnemyCreation> Enemies => _enemies;
+
     protected override void OnEnable() => Enemy.OnEnemyDestruction += EnemyDestruction;
 
     protected override void OnDisable() => Enemy.OnEnemyDestruction -= EnemyDestruction;

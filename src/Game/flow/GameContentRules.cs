@@ -39,6 +39,7 @@ public static class GameContentRules
         {
             CheckObjects(library, $"{ContentLibrary.TemplatesFolder}/{name}{ContentLibrary.TemplateSuffix}", [library.GetTemplate(name)], errors);
         }
+        CheckThemes(library, listed, errors);
         return errors;
     }
 
@@ -59,8 +60,45 @@ public static class GameContentRules
                 }
             }
         }
+        var markers = All<EnemyCreation>(roots).Count;
+        foreach (var reveal in All<Reveal>(roots))
+        {
+            if (reveal.Kills > markers)
+            {
+                errors.Add(Error(library, reveal, "_kills", $"waits for {reveal.Kills} deaths but the level has {markers} markers, so it never shows"));
+            }
+        }
         CheckWeaponTags(library, roots, errors);
         CheckObjects(library, file, roots, errors);
+    }
+
+    /// <summary>Every colour theme must have a colour for each theme a level sets, or its effects log a missing colour and keep their own.</summary>
+    private static void CheckThemes(ContentLibrary library, IReadOnlyList<string> listed, List<ContentError> errors)
+    {
+        var highest = -1;
+        for (var index = 1; index < listed.Count; index++)
+        {
+            foreach (var theme in All<ColorThemeIndex>(library.GetBlueprint(listed[index])))
+            {
+                highest = Math.Max(highest, theme.ThemeIndex);
+            }
+        }
+        var themed = new List<ColorTheme>();
+        foreach (var name in library.TemplateNames())
+        {
+            themed.AddRange(All<ColorTheme>([library.GetTemplate(name)]));
+        }
+        for (var index = 0; index < listed.Count; index++)
+        {
+            themed.AddRange(All<ColorTheme>(library.GetBlueprint(listed[index])));
+        }
+        foreach (var theme in themed)
+        {
+            if (theme.ColorCount <= highest)
+            {
+                errors.Add(Error(library, theme, "_colors", $"has {theme.ColorCount} colours but the levels use themes 0 to {highest}; give it {highest + 1}"));
+            }
+        }
     }
 
     /// <summary>Levels take their enemies and effects from the pools the start scene makes.</summary>

@@ -15,6 +15,8 @@ public sealed class CameraController : Script
 
     internal float Speed => _speed;
 
+    internal Vector3 PositionOffset => _positionOffset;
+
     protected override void Awake()
     {
         _cameraShaker = GetComponent<CameraShaker>();

@@ -12,6 +12,8 @@ public sealed class ColorTheme : Script
     [Setting] private bool _useChilds;
     [Setting] private List<Color> _colors = new();
 
+    internal int ColorCount => _colors.Count;
+
     protected override void Start()
     {
         if (_useChilds)

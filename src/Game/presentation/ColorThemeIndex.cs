@@ -13,5 +13,8 @@ public sealed class ColorThemeIndex : Script
     /// <summary>The current theme; 0 when the process starts.</summary>
     public static int Index { get; private set; }
 
+    /// <summary>The theme this scene sets.</summary>
+    internal int ThemeIndex => _index;
+
     protected override void Awake() => Index = _index;
 }

@@ -84,6 +84,26 @@ public abstract class Pool<TSelf> : Script where TSelf : Pool<TSelf>
         return Instantiate(template, position, rotation, group);
     }
 
+    /// <summary>How many copies of the template the pool holds, free or in use.</summary>
+    public int CopiesOf(GameObject? template)
+    {
+        if (!template.Exists())
+        {
+            return 0;
+        }
+        var identity = template!.GetInstanceID().ToString();
+        var copies = 0;
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            var group = transform.GetChild(i);
+            if (group.gameObject.name == identity)
+            {
+                copies = group.childCount;
+            }
+        }
+        return copies;
+    }
+
     private Transform NewGroup(string identity)
     {
         var group = new GameObject(identity).transform;

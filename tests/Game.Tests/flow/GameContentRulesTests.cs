@@ -51,6 +51,8 @@ public sealed class GameContentRulesTests
     [InlineData("  - { name: End, components: { Finish: { _active: false } } }\n  - { name: M1, components: { EnemyCreation: { _enemyTemplate: \"template:grunt\" } } }", "scenes/level.scene.yaml:8:42: End: Finish._active: a hidden finish waits for 2 deaths (every pooled enemy) but the level has 1 markers")]
     [InlineData("  - { name: Grunt, components: { Enemy: { _health: 30 } }, children: [{ name: Bar, components: { Canvas: { renderMode: WorldSpace } }, children: [{ name: Fill, components: { Image: { type: Filled } } }] }] }", "scenes/level.scene.yaml:8:34: Grunt: Enemy._healthbar: the fighter carries a health bar that nothing fills; set _healthbar to its fill (\"@Bar/Fill\")")]
     [InlineData("  - { name: Pool, components: { PoolEffects: {} }, children: [{ name: Copy }] }", "scenes/level.scene.yaml:8:33: Pool: PoolEffects sits on 'Pool', which has 1 children")]
+    [InlineData("  - { name: Hidden, components: { Reveal: { _kills: 2 } } }\n  - { name: M1, components: { EnemyCreation: { _enemyTemplate: \"template:grunt\" } } }", "scenes/level.scene.yaml:8:45: Hidden: Reveal._kills: waits for 2 deaths but the level has 1 markers, so it never shows")]
+    [InlineData("  - { name: Theme, components: { ColorThemeIndex: { _index: 2 } } }\n  - { name: Burst, components: { ColorTheme: { _colors: [\"#ff0000\", \"#00ff00\"] } } }", "scenes/level.scene.yaml:9:48: Burst: ColorTheme._colors: has 2 colours but the levels use themes 0 to 2; give it 3")]
     public void Scenes_that_would_break_the_game_are_reported_where_they_are_written(string body, string expected)
     {
         Assert.Contains(Problems(Level(body)), p => p.StartsWith(expected, StringComparison.Ordinal));

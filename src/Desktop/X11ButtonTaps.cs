@@ -81,20 +81,20 @@ internal sealed unsafe class X11ButtonTaps
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, buffer);
-            if (cookie->Type == MappingNotify && ((MappingEvent*)buffer)->Request == MappingPointer)
+            if (cookie->Header.Type == MappingNotify && ((MappingEvent*)buffer)->Request == MappingPointer)
             {
                 ReadMapping();
             }
-            if (cookie->Type != GenericEvent || cookie->Extension != _opcode || !XGetEventData(_display, cookie))
+            if (cookie->Header.Type != GenericEvent || cookie->Header.Extension != _opcode || !XGetEventData(_display, cookie))
             {
                 continue;
             }
-            if (cookie->EventType is RawButtonPress or RawButtonRelease)
+            if (cookie->Header.EventType is RawButtonPress or RawButtonRelease)
             {
                 var button = EngineButton(((RawEvent*)cookie->Data)->Detail);
                 if (button >= 0)
                 {
-                    _missed.Report(button, cookie->EventType == RawButtonPress);
+                    _missed.Report(button, cookie->Header.EventType == RawButtonPress);
                 }
             }
             XFreeEventData(_display, cookie);
@@ -131,8 +131,9 @@ internal sealed unsafe class X11ButtonTaps
         public byte* Mask;
     }
 
+    /// <summary>The start every extension event of Xlib shares.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct EventCookie
+    private struct GenericHeader
     {
         public int Type;
         public nuint Serial;
@@ -140,6 +141,12 @@ internal sealed unsafe class X11ButtonTaps
         public IntPtr Display;
         public int Extension;
         public int EventType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct EventCookie
+    {
+        public GenericHeader Header;
         public uint Cookie;
         public void* Data;
     }
@@ -158,12 +165,7 @@ internal sealed unsafe class X11ButtonTaps
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EventType;
+        public GenericHeader Header;
         public nuint Time;
         public int DeviceId;
         public int SourceId;

@@ -45,7 +45,10 @@ public sealed class ImageHoleTests
 
         var green = Assert.Single(commands, c => c.Color.g == 1f && c.Color.r == 0f);
         Assert.DoesNotContain(commands, c => c.Color.r == 1f && c.Kind == UiDrawKind.Shape);
-        Assert.DoesNotContain(commands, c => c.Color.b == 1f);
+        // The button below keeps only its part left of the window.
+        var below = Assert.Single(commands, c => c.Color.b == 1f);
+        Assert.Equal(new Rect(100, 300, 92, 100), below.ClipRect);
+        Assert.True(below.Clipped);
         Assert.False(green.Clipped);
         Assert.Single(commands, c => c.Kind == UiDrawKind.Text);
         var parts = commands.Where(c => c.Shape == SpriteShape.RoundedPanel).ToArray();
@@ -68,6 +71,6 @@ public sealed class ImageHoleTests
         var backdrop = Assert.Single(commands, c => c.Shape == SpriteShape.RoundedPanel);
         Assert.False(backdrop.Clipped);
         Assert.Contains(commands, c => c.Color.r == 1f && c.Kind == UiDrawKind.Shape);
-        Assert.Contains(commands, c => c.Color.b == 1f);
+        Assert.False(Assert.Single(commands, c => c.Color.b == 1f).Clipped);
     }
 }

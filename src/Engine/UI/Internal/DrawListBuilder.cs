@@ -2,10 +2,8 @@ namespace Stickstorm.Engine;
 
 /// <summary>
 /// Turns the laid-out nodes into draw commands in window pixels, with tints applied; allocates
-/// nothing once warm. An image with a hole is drawn as up to four copies clipped to the bands
-/// round the hole, and what is drawn before it and would show in the hole (world-space bars, the
-/// interface below the panel) is left out: what shows there stands in front of it all. Everywhere
-/// else the holed image covers those items anyway.
+/// nothing once warm. An item cut by holes (<see cref="HoleCuts"/>) is listed once for each of
+/// its parts, each clipped to it.
 /// </summary>
 internal static class DrawListBuilder
 {
@@ -25,23 +23,26 @@ internal static class DrawListBuilder
     {
         list.Clear();
         list.Scale = scale;
-        FindHoles(layout, scale, list.Holes);
+        list.Holes.Find(layout, scale);
+        Span<Rect> parts = stackalloc Rect[HoleCuts.MaxParts];
         for (var i = 0; i < layout.Count; i++)
         {
             ref var node = ref layout[i];
-            if (UnderAHole(list.Holes, i, node.Item as Image, node.Rect.Scaled(scale), scale))
-            {
-                continue;
-            }
+            var rect = node.Rect.Scaled(scale);
+            var first = list.Count;
             switch (node.Item)
             {
                 case Image image:
-                    AddImage(list, image, node.Rect.Scaled(scale), scale);
+                    AddImage(list, image, rect);
                     break;
                 case Text text:
                     text.Run.Update(text.text);
-                    AddText(list, text.Run, node.Rect.Scaled(scale), Tinted(text), text.fontSize * scale, text.alignment);
+                    AddText(list, text.Run, rect, Tinted(text), text.fontSize * scale, text.alignment);
                     break;
+            }
+            if (list.Count > first)
+            {
+                ClipToParts(list, first, list.Holes.Parts(i, node.Item as Image, rect, scale, parts), parts);
             }
         }
         if (open is not null)
@@ -70,40 +71,29 @@ internal static class DrawListBuilder
 
     private static Color Tinted(Graphic graphic) => graphic.TintOwner is { } owner ? graphic.color * owner.Tint : graphic.color;
 
-    private static void FindHoles(UiLayout layout, float scale, List<(Rect Rect, int Node)> holes)
+    /// <summary>Lists the command at <paramref name="index"/> once for each part, clipped to it; a count of -1 leaves it whole.</summary>
+    private static void ClipToParts(UiDrawList list, int index, int count, ReadOnlySpan<Rect> parts)
     {
-        for (var i = 0; i < layout.Count; i++)
+        if (count < 0)
         {
-            if (layout[i].Item is Image image && HoleOf(image, scale) is { } hole)
-            {
-                holes.Add((hole, i));
-            }
+            return;
+        }
+        if (count == 0)
+        {
+            list.Truncate(index);
+            return;
+        }
+        list[index].Clipped = true;
+        list[index].ClipRect = parts[0];
+        for (var p = 1; p < count; p++)
+        {
+            var copy = list[index];
+            copy.ClipRect = parts[p];
+            list.Add() = copy;
         }
     }
 
-    private static Rect? HoleOf(Image image, float scale) =>
-        image.hole is { } hole && hole.gameObject.activeInHierarchy && image.type != ImageType.Filled ? hole.rect.Scaled(scale) : null;
-
-    /// <summary>Whether the item of node <paramref name="index"/> is drawn before an image with a hole and would show in it.</summary>
-    private static bool UnderAHole(List<(Rect Rect, int Node)> holes, int index, Image? image, Rect rect, float scale)
-    {
-        for (var i = 0; i < holes.Count; i++)
-        {
-            var (hole, node) = holes[i];
-            if (node > index && Overlaps(rect, hole) && !(image is not null && HoleOf(image, scale) is { } own && Contains(own, hole)))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static bool Overlaps(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
-
-    private static bool Contains(Rect outer, Rect inner) =>
-        outer.x <= inner.x && outer.y <= inner.y && outer.xMax >= inner.xMax && outer.yMax >= inner.yMax;
-
-    private static void AddImage(UiDrawList list, Image image, Rect rect, float scale)
+    private static void AddImage(UiDrawList list, Image image, Rect rect)
     {
         var color = Tinted(image);
         var filled = image.type == ImageType.Filled;
@@ -111,38 +101,6 @@ internal static class DrawListBuilder
         {
             return;
         }
-        if (HoleOf(image, scale) is { } hole)
-        {
-            // Above, below, then left and right of the hole, each clipped to the image.
-            AddImagePart(list, image, rect, color, new Rect(rect.x, rect.y, rect.width, hole.y - rect.y));
-            AddImagePart(list, image, rect, color, new Rect(rect.x, hole.yMax, rect.width, rect.yMax - hole.yMax));
-            var top = Math.Max(rect.y, hole.y);
-            var bottom = Math.Min(rect.yMax, hole.yMax);
-            AddImagePart(list, image, rect, color, new Rect(rect.x, top, hole.x - rect.x, bottom - top));
-            AddImagePart(list, image, rect, color, new Rect(hole.xMax, top, rect.xMax - hole.xMax, bottom - top));
-            return;
-        }
-        AddShape(list, image, rect, color);
-    }
-
-    private static void AddImagePart(UiDrawList list, Image image, Rect rect, Color color, Rect band)
-    {
-        var x0 = Math.Max(rect.x, band.x);
-        var y0 = Math.Max(rect.y, band.y);
-        var x1 = Math.Min(rect.xMax, band.xMax);
-        var y1 = Math.Min(rect.yMax, band.yMax);
-        if (x1 <= x0 || y1 <= y0)
-        {
-            return;
-        }
-        ref var cmd = ref AddShape(list, image, rect, color);
-        cmd.Clipped = true;
-        cmd.ClipRect = new Rect(x0, y0, x1 - x0, y1 - y0);
-    }
-
-    private static ref UiDrawCommand AddShape(UiDrawList list, Image image, Rect rect, Color color)
-    {
-        var filled = image.type == ImageType.Filled;
         ref var cmd = ref list.Add();
         cmd.Kind = UiDrawKind.Shape;
         cmd.Rect = rect;
@@ -153,7 +111,6 @@ internal static class DrawListBuilder
         cmd.FillAmount = image.fillAmount;
         cmd.FillOrigin = image.fillOrigin;
         cmd.FillClockwise = image.fillClockwise;
-        return ref cmd;
     }
 
     private static void AddText(UiDrawList list, TextRun run, Rect rect, Color color, float fontSize, TextAnchor alignment)

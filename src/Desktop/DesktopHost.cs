@@ -60,7 +60,7 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        var raylibCaptures = RaylibCaptureFolder.InitWindow(options.Width, options.Height, options.Title);
+        var raylibCaptures = RaylibCaptureFolder.InitWindow(options.Width, options.Height, options.Title, options.RaylibCaptureFolder);
         if (!Raylib.IsWindowReady())
         {
             raylibCaptures?.Dispose();

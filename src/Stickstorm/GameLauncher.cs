@@ -7,7 +7,13 @@ internal static class GameLauncher
 {
     public static int Run(CommandLine options)
     {
-        var engineOptions = EngineOptionsFor(options);
+        var content = FileContentSource.BesideBinaries();
+        // Refused before the audio device or the window opens, like every other option.
+        if (options.Scene is { } scene && SceneProblem(content, scene) is { } problem)
+        {
+            return ProgramOptions.Refuse("stickstorm", problem, CommandLine.Usage);
+        }
+        var engineOptions = EngineOptionsFor(options, content);
         EngineCore core;
         try
         {
@@ -53,11 +59,6 @@ internal static class GameLauncher
             Console.Error.WriteLine("stickstorm: the scene list is empty; add a scene to content/scenes.yaml");
             return 1;
         }
-        if (!core.Content.AllSceneNames().Contains(scene))
-        {
-            Console.Error.WriteLine($"stickstorm: no scene '{scene}' (scenes: {string.Join(", ", core.Content.AllSceneNames())})");
-            return 1;
-        }
         var desktop = new DesktopOptions
         {
             Title = $"Stickstorm {ProgramVersion.Current}",
@@ -66,6 +67,7 @@ internal static class GameLauncher
             ScreenshotFrames = options.Frames,
             Vsync = options.BenchRender == 0,
             Msaa = options.BenchRender == 0,
+            RaylibCaptureFolder = DesktopOptions.CaptureFolderIn(core.Options.DataDirectory),
         };
         using var host = DesktopHost.Open(desktop, out var problem);
         if (host is null)
@@ -90,9 +92,8 @@ internal static class GameLauncher
     /// The window's devices when the game will play; the headless twins for --check or without a
     /// display, so neither opens the audio device before saying why it stops.
     /// </summary>
-    private static EngineOptions EngineOptionsFor(CommandLine options)
+    private static EngineOptions EngineOptionsFor(CommandLine options, FileContentSource content)
     {
-        var content = FileContentSource.BesideBinaries();
         var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
         if (options.Check || !DesktopHost.HasDisplay(out _))
         {
@@ -108,6 +109,22 @@ internal static class GameLauncher
             Audio = RaylibAudioBackend.Open(),
             Haptics = new RaylibHaptics(),
         };
+    }
+
+    /// <summary>
+    /// Why --scene cannot start that scene, or null when a scene file of that name exists. A
+    /// content folder without scenes is left to the content check, which says what is wrong with it.
+    /// </summary>
+    private static string? SceneProblem(FileContentSource content, string scene)
+    {
+        var names = new List<string>();
+        foreach (var path in content.List(ContentLibrary.ScenesFolder, ContentLibrary.SceneSuffix))
+        {
+            names.Add(Path.GetFileName(path)[..^ContentLibrary.SceneSuffix.Length]);
+        }
+        return names.Count == 0 || names.Contains(scene)
+            ? null
+            : $"--scene: no scene '{scene}' (scenes: {string.Join(", ", names)})";
     }
 
     private static void Report(IReadOnlyList<ContentError> errors)

@@ -18,6 +18,7 @@ public sealed class CommandLineTests
     [InlineData("--icon writes a PNG: give a file name ending in .png, not 'icon.ico'", "--icon", "icon.ico")]
     [InlineData("does not exist; create it first", "--screenshot", "MISSING")]
     [InlineData("is a folder; give a file name in it", "--screenshot", "TEMP")]
+    [InlineData("--scene: no scene 'nope' (scenes: ", "--scene", "nope")]
     public void Unusable_options_are_refused_before_anything_starts(string expected, params string[] args)
     {
         args = args.Select(a => a switch { "MISSING" => Missing, "TEMP" => Path.GetTempPath(), _ => a }).ToArray();
@@ -29,5 +30,19 @@ public sealed class CommandLineTests
         Assert.Contains(expected, lines[0]);
         Assert.StartsWith("usage:", lines[1]);
         Assert.Empty(result.Output);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--scene nope --help")]
+    public void Help_prints_the_usage_and_exits_0(string args)
+    {
+        var result = GameProcess.Run(null, args.Split(' '));
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("usage: stickstorm [--data-dir DIR] [--scene NAME]", result.Output);
+        Assert.Single(result.Output.Trim().Split('\n'));
+        Assert.Empty(result.Errors);
     }
 }

@@ -15,7 +15,23 @@ public sealed class Coroutine
         _top = routine;
     }
 
-    internal Script Owner { get; }
+    internal Script Owner { get; private set; }
+
+    /// <summary>Started without a handle (<see cref="Script.RunRoutine"/>): the scheduler reuses this record once it is done.</summary>
+    internal bool Unobserved { get; private set; }
+
+    /// <summary>Makes a finished unobserved record run another routine.</summary>
+    internal void Restart(Script owner, IEnumerator routine)
+    {
+        Owner = owner;
+        _top = routine;
+        IsDone = false;
+        Wait = default;
+        ResumeAt = 0;
+        YieldedOnFrame = 0;
+        Awaited = null;
+        Unobserved = true;
+    }
 
     public bool IsDone { get; private set; }
 

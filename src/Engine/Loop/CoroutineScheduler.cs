@@ -9,16 +9,30 @@ namespace Stickstorm.Engine;
 internal sealed class CoroutineScheduler
 {
     private readonly List<Coroutine> _running = new(64);
+    private readonly Stack<Coroutine> _spare = new();
     private readonly EngineCore _core;
 
     public CoroutineScheduler(EngineCore core) => _core = core;
 
     public int Count => _running.Count;
 
-    public Coroutine Start(Script owner, IEnumerator routine)
+    public Coroutine Start(Script owner, IEnumerator routine) => Start(owner, routine, new Coroutine(owner, routine));
+
+    /// <summary>Starts a routine nobody holds a handle to, on a record of a finished one when there is one.</summary>
+    public void StartUnobserved(Script owner, IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var coroutine = new Coroutine(owner, routine);
+        var record = _spare.TryPop(out var spare) ? spare : new Coroutine(owner, routine);
+        record.Restart(owner, routine);
+        if (Start(owner, routine, record).IsDone)
+        {
+            _spare.Push(record);
+        }
+    }
+
+    private Coroutine Start(Script owner, IEnumerator routine, Coroutine coroutine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
         if (!owner.gameObject.activeInHierarchy || owner.IsDestroyed)
         {
             _core.Log.Warning($"routine not started: '{owner.name}' is inactive");
@@ -77,7 +91,20 @@ internal sealed class CoroutineScheduler
                 c.Resume(_core);
             }
         }
-        _running.RemoveAll(static c => c.IsDone);
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+        {
+            var c = _running[i];
+            if (!c.IsDone)
+            {
+                _running[kept++] = c;
+            }
+            else if (c.Unobserved)
+            {
+                _spare.Push(c);
+            }
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 
     public void Clear()

@@ -7,6 +7,8 @@ namespace Stickstorm.Engine;
 internal sealed class DelayedCalls
 {
     private readonly List<Entry> _entries = new(32);
+    // Entries of calls that ran or were cancelled, for the next calls: a shot's lifetime call a shot allocates nothing.
+    private readonly Stack<Entry> _spare = new();
     private readonly HashSet<(Type, string)> _reportedMissing = new();
     private readonly EngineCore _core;
 
@@ -27,7 +29,9 @@ internal sealed class DelayedCalls
         {
             return;
         }
-        _entries.Add(new Entry(target, methodName, call, _core.Time.Time + Math.Max(0f, seconds), repeatRate));
+        var entry = _spare.TryPop(out var spare) ? spare : new Entry();
+        entry.Set(target, methodName, call, _core.Time.Time + Math.Max(0f, seconds), repeatRate);
+        _entries.Add(entry);
     }
 
     public void Cancel(Script target, string? methodName)
@@ -87,18 +91,42 @@ internal sealed class DelayedCalls
             {
             }
         }
-        _entries.RemoveAll(static e => e.Cancelled);
+        var kept = 0;
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Cancelled)
+            {
+                e.Set(null!, "", null!, 0, 0f);
+                _spare.Push(e);
+            }
+            else
+            {
+                _entries[kept++] = e;
+            }
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     public void Clear() => _entries.Clear();
 
-    private sealed class Entry(Script target, string methodName, MethodCall call, double dueAt, float repeatRate)
+    private sealed class Entry
     {
-        public Script Target { get; } = target;
-        public string MethodName { get; } = methodName;
-        public MethodCall Call { get; } = call;
-        public double DueAt { get; set; } = dueAt;
-        public float RepeatRate { get; } = repeatRate;
+        public Script Target { get; private set; } = null!;
+        public string MethodName { get; private set; } = "";
+        public MethodCall Call { get; private set; } = null!;
+        public double DueAt { get; set; }
+        public float RepeatRate { get; private set; }
         public bool Cancelled { get; set; }
+
+        public void Set(Script target, string methodName, MethodCall call, double dueAt, float repeatRate)
+        {
+            Target = target;
+            MethodName = methodName;
+            Call = call;
+            DueAt = dueAt;
+            RepeatRate = repeatRate;
+            Cancelled = false;
+        }
     }
 }

@@ -69,6 +69,7 @@ internal sealed class Destroyer
         go.IsDestroyQueued = true;
         TeardownTree(go);
         go.transform.RemoveFromParentSilently();
+        EngineCore.CurrentOrNull?.TreeDestroyed(go);
     }
 
     private static void TeardownTree(GameObject go)

@@ -74,6 +74,8 @@ public sealed class EngineCore : IDisposable
 
     internal Destroyer Destroyer { get; } = new();
 
+    internal CopyRecycler Recycler { get; } = new();
+
     internal SceneRegistry Scenes { get; }
 
     public ContentLibrary Content { get; }
@@ -155,6 +157,19 @@ public sealed class EngineCore : IDisposable
     /// Marks the object for the end of the frame. A marked scene object leaves the facilities'
     /// work at once (physics: no contact, trigger or query in the later steps of this frame).
     /// </summary>
+    /// <summary>A torn-down tree is kept for reuse when its template reuses copies; otherwise the systems let go of it.</summary>
+    internal void TreeDestroyed(GameObject root)
+    {
+        if (root.Reuse is { } copy && Recycler.Keep(copy))
+        {
+            return;
+        }
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].Dropped(root);
+        }
+    }
+
     internal void QueueDestroy(Object obj)
     {
         if (Destroyer.Queue(obj) && obj is GameObject go)

@@ -31,6 +31,11 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>After a destroyed tree was torn down and will not be reused: what the system kept for its objects can go.</summary>
+    internal virtual void Dropped(GameObject root)
+    {
+    }
+
     /// <summary>When the engine shuts down.</summary>
     internal virtual void Shutdown()
     {

@@ -110,6 +110,26 @@ public abstract class Component : Object
         }
     }
 
+    /// <summary>Whether a torn-down component of this kind can be made fresh again for a reused copy (see <see cref="CopyRecycler"/>).</summary>
+    internal virtual bool Reusable => false;
+
+    /// <summary>Back to a component that never woke, with a new identity number, for a reused copy.</summary>
+    internal void PrepareForReuse()
+    {
+        RenewInstanceId();
+        IsAwake = false;
+        IsRunning = false;
+        IsDestroyed = false;
+        IsDestroyQueued = false;
+        IsDestroyQueuedForRemoval = false;
+        OnReuse();
+    }
+
+    /// <summary>Clears what the component keeps for itself beyond its settings; settings are copied separately.</summary>
+    private protected virtual void OnReuse()
+    {
+    }
+
     private protected virtual void OnAwake()
     {
     }

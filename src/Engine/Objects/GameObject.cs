@@ -82,6 +82,9 @@ public sealed class GameObject : Object
         }
     }
 
+    /// <summary>On the root of a copy whose template reuses its destroyed copies.</summary>
+    internal RecycledCopy? Reuse { get; set; }
+
     internal int ComponentCount => _components.Count;
 
     internal Component ComponentAt(int index) => _components[index];
@@ -282,4 +285,22 @@ public sealed class GameObject : Object
     }
 
     internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
+
+    /// <summary>Back to a fresh copy of <paramref name="template"/>'s object: alive, in no scene, named, placed and switched as it is.</summary>
+    internal void PrepareForReuse(GameObject template)
+    {
+        RenewInstanceId();
+        IsDestroyed = false;
+        IsDestroyQueued = false;
+        SceneData = null;
+        name = template.name;
+        tag = template.tag;
+        _layer = template._layer;
+        _activeSelf = template._activeSelf;
+        _activeInHierarchy = true;
+        var from = template.transform;
+        transform.localPosition = from.localPosition;
+        transform.localRotation = from.localRotation;
+        transform.localScale = from.localScale;
+    }
 }

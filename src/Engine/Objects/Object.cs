@@ -9,7 +9,7 @@ public abstract class Object
 {
     private static int s_nextInstanceId;
 
-    private readonly int _instanceId = Interlocked.Increment(ref s_nextInstanceId);
+    private int _instanceId = Interlocked.Increment(ref s_nextInstanceId);
     private string _name = "";
 
     internal bool IsDestroyed { get; set; }
@@ -22,6 +22,9 @@ public abstract class Object
     }
 
     public int GetInstanceID() => _instanceId;
+
+    /// <summary>A reused copy is a new object to everyone who orders or tells objects apart by number.</summary>
+    internal void RenewInstanceId() => _instanceId = Interlocked.Increment(ref s_nextInstanceId);
 
     public override string ToString() => name;
 
@@ -73,4 +76,8 @@ public abstract class Object
 
     public static T[] FindObjectsByType<T>(bool includeInactive = false) where T : Component =>
         EngineCore.Current.Scenes.FindAll<T>(includeInactive);
+
+    /// <summary>Fills <paramref name="results"/> (emptied first) with what the other overload returns, allocating nothing once it is large enough.</summary>
+    public static void FindObjectsByType<T>(List<T> results, bool includeInactive = false) where T : Component =>
+        EngineCore.Current.Scenes.FindAll(results, includeInactive);
 }

@@ -19,9 +19,16 @@ internal static class ObjectCloner
             Component c => c.gameObject,
             _ => throw new ArgumentException($"only scene objects, templates and components can be copied, not {original.GetType().Name}", nameof(original)),
         };
-        var remap = new Dictionary<Object, Object>();
-        var copyRoot = CloneTree(sourceRoot, remap);
-        var scene = parent?.gameObject.SceneData ?? EngineCore.Current.Scenes.ActiveData;
+        var core = EngineCore.Current;
+        var reuses = IsStoredTemplate(sourceRoot) && core.Recycler.Reuses(sourceRoot);
+        var reused = reuses ? core.Recycler.Take(sourceRoot) : null;
+        var remap = reused?.Remap ?? new Dictionary<Object, Object>();
+        var copyRoot = reused?.Root ?? CloneTree(sourceRoot, remap);
+        if (reuses && reused is null)
+        {
+            copyRoot.Reuse = new RecycledCopy(sourceRoot, copyRoot, remap);
+        }
+        var scene = parent?.gameObject.SceneData ?? core.Scenes.ActiveData;
         Place(copyRoot, sourceRoot, position, rotation, parent, scene);
         Activation.Apply(copyRoot);
         return (T)remap[original];
@@ -59,6 +66,9 @@ internal static class ObjectCloner
             parent.AddChildSilently(root.transform);
         }
     }
+
+    /// <summary>A template of the content, stored outside every scene, copied whole.</summary>
+    private static bool IsStoredTemplate(GameObject root) => root.SceneData is null && root.transform.parent is null;
 
     private static void Place(GameObject copy, GameObject source, Vector3? position, Quaternion? rotation, Transform? parent, SceneData scene)
     {

@@ -72,6 +72,13 @@ public abstract class Script : Behaviour
 
     public Coroutine StartCoroutine(IEnumerator routine) => EngineCore.Current.Coroutines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed routine as <see cref="StartCoroutine"/> does, but hands out no handle to stop
+    /// it or wait for it by, so the engine can reuse its record: starting one allocates nothing.
+    /// Deactivation, destruction and <see cref="StopAllCoroutines"/> still end it.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => EngineCore.Current.Coroutines.StartUnobserved(this, routine);
+
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine is not null)
@@ -131,6 +138,14 @@ public abstract class Script : Behaviour
         {
             OnDrawGizmos();
         }
+    }
+
+    internal override bool Reusable => StateReset.For(GetType()).CanReset;
+
+    private protected override void OnReuse()
+    {
+        _started = false;
+        _startQueued = false;
     }
 
     private protected override void OnAwake()

@@ -9,6 +9,8 @@ namespace Stickstorm.Engine;
 /// </summary>
 public sealed class Transform : Component
 {
+    internal override bool Reusable => true;
+
     private readonly List<Transform> _children = new(2);
     private Transform? _parent;
     private Vector3 _localPosition;

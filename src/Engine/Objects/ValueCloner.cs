@@ -7,12 +7,15 @@ namespace Stickstorm.Engine;
 /// <summary>
 /// Copies setting values for Instantiate: scene objects and components that belong to the
 /// copied tree are replaced by their copies, all other engine objects (assets, outside objects)
-/// are shared, lists and records are copied so the copy owns its own.
+/// are shared, lists and records are copied so the copy owns its own (records marked
+/// <see cref="ImmutableAttribute"/> are shared too).
 /// </summary>
 internal static class ValueCloner
 {
     private const int MaxDepth = 32;
     private static readonly ConcurrentDictionary<Type, bool> s_isPlain = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_recordFields = new();
+    private static readonly ConcurrentDictionary<Type, bool> s_isImmutable = new();
 
     public static object? Clone(object? value, IReadOnlyDictionary<Object, Object> remap, int depth = 0)
     {
@@ -25,7 +28,7 @@ internal static class ValueCloner
             throw new InvalidOperationException("setting values nest too deeply to copy (a record refers to itself?)");
         }
         var type = value.GetType();
-        if (IsPlain(type))
+        if (IsPlain(type) || IsImmutable(type))
         {
             return value;
         }
@@ -59,18 +62,31 @@ internal static class ValueCloner
     private static object CloneRecord(object value, Type type, IReadOnlyDictionary<Object, Object> remap, int depth)
     {
         var copy = type.IsValueType ? value : CreateInstance(type);
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var f in s_recordFields.GetOrAdd(type, RecordFields))
+        {
+            f.SetValue(copy, Clone(f.GetValue(value), remap, depth + 1));
+        }
+        return copy;
+    }
+
+    internal static bool IsImmutable(Type type) =>
+        s_isImmutable.GetOrAdd(type, static t => t.IsDefined(typeof(ImmutableAttribute), inherit: false));
+
+    private static FieldInfo[] RecordFields(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var fields = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
         {
-            foreach (var f in t.GetFields(flags | BindingFlags.DeclaredOnly))
+            foreach (var f in t.GetFields(flags))
             {
                 if (!typeof(Delegate).IsAssignableFrom(f.FieldType))
                 {
-                    f.SetValue(copy, Clone(f.GetValue(value), remap, depth + 1));
+                    fields.Add(f);
                 }
             }
         }
-        return copy;
+        return fields.ToArray();
     }
 
     private static object CreateInstance(Type type) =>
@@ -78,7 +94,7 @@ internal static class ValueCloner
         ?? throw new InvalidOperationException($"{type.Name} needs a parameterless constructor to be copied");
 
     /// <summary>Values that can be shared as they are: primitives, strings, enums and structs without references.</summary>
-    private static bool IsPlain(Type type) => s_isPlain.GetOrAdd(type, static t =>
+    internal static bool IsPlain(Type type) => s_isPlain.GetOrAdd(type, static t =>
     {
         if (t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal))
         {

@@ -38,6 +38,15 @@ public abstract class Collider : Behaviour
 
     internal Rigidbody? Owner { get; set; }
 
+    /// <summary>
+    /// The shape of the collider's last stay in the world, put back when it returns with the same
+    /// settings and pose, so a pooled object switched on again builds nothing.
+    /// </summary>
+    internal ColliderShape? KeptShape { get; set; }
+
+    /// <summary>The static body a collider without a rigid body stood on, kept shapeless for its return.</summary>
+    internal JBody? KeptHost { get; set; }
+
     internal bool Registered { get; set; }
 
     internal int SeenVersion { get; set; }
@@ -86,10 +95,19 @@ public abstract class Collider : Behaviour
             return;
         }
         field = value;
+        KeptShape = null;
         if (Shape is not null)
         {
             PhysicsSystem.Find()?.Rebuild(this);
         }
+    }
+
+    internal override bool Reusable => true;
+
+    private protected override void OnReuse()
+    {
+        Overlaps?.Clear();
+        HasSweepStart = false;
     }
 
     /// <summary>An object marked for removal stays out of the world, even when switched off and on again.</summary>
@@ -102,4 +120,13 @@ public abstract class Collider : Behaviour
     }
 
     private protected override void OnDisabled() => PhysicsSystem.Find()?.Remove(this);
+
+    /// <summary>A collider destroyed on its own lets its kept body go; a destroyed tree's go with it, unless the tree is reused.</summary>
+    private protected override void OnDestroyed()
+    {
+        if (IsDestroyQueuedForRemoval)
+        {
+            PhysicsSystem.Find()?.ReleaseKept(this);
+        }
+    }
 }

@@ -19,9 +19,12 @@ public sealed class PhysicsSystem : EngineSystem
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly Dictionary<ulong, ColliderShape> _shapesById = new();
+    // Scratch for a body coming or going, so switching pooled objects on and off allocates nothing.
+    private readonly List<Collider> _movingColliders = new();
     private readonly TriggerPass _triggers;
     private readonly ContactLog _contacts;
     private readonly Action<Arbiter> _onBeginCollide;
+    private bool _shutDown;
 
     static PhysicsSystem() => LayerPair.Register();
 
@@ -82,6 +85,7 @@ public sealed class PhysicsSystem : EngineSystem
     internal override void Shutdown()
     {
         GameObject.LayerChanged -= OnLayerChanged;
+        _shutDown = true;
         World.Dispose();
     }
 
@@ -121,6 +125,7 @@ public sealed class PhysicsSystem : EngineSystem
         {
             var wasTrigger = collider.Shape?.IsTrigger ?? false;
             Detach(collider);
+            collider.KeptShape = null;
             if (wasTrigger != collider.isTrigger)
             {
                 _triggers.Forget(collider);
@@ -135,14 +140,19 @@ public sealed class PhysicsSystem : EngineSystem
         {
             return;
         }
-        var body = World.CreateRigidBody();
-        body.Tag = rb;
+        var body = rb.KeptBody;
+        rb.KeptBody = null;
+        if (body is null || body.World != World)
+        {
+            body = World.CreateRigidBody();
+            body.Tag = rb;
+            body.BeginCollide += _onBeginCollide;
+        }
         rb.Body = body;
         var t = rb.transform;
         body.Position = t.position;
         body.Orientation = t.rotation;
         rb.PoseVersion = t.Version;
-        body.BeginCollide += _onBeginCollide;
         ApplySettings(rb);
         if (!rb.isKinematic)
         {
@@ -151,8 +161,9 @@ public sealed class PhysicsSystem : EngineSystem
         }
         InstanceIdOrder.Insert(_bodies, rb);
         // Colliders below that woke before this body (or sit on a parent's body) move onto it.
-        var below = rb.GetComponentsInChildren<Collider>(includeInactive: true);
-        for (var i = 0; i < below.Length; i++)
+        var below = _movingColliders;
+        rb.gameObject.GetComponentsInChildren(below, includeInactive: true);
+        for (var i = 0; i < below.Count; i++)
         {
             var c = below[i];
             if (c.Registered && c.Owner != rb && ShapePlacement.Owner(c) == rb)
@@ -161,6 +172,7 @@ public sealed class PhysicsSystem : EngineSystem
                 Attach(c);
             }
         }
+        below.Clear();
     }
 
     internal void RemoveBody(Rigidbody rb)
@@ -169,17 +181,20 @@ public sealed class PhysicsSystem : EngineSystem
         {
             return;
         }
-        var attached = rb.Attached.ToArray();
-        for (var i = 0; i < attached.Length; i++)
+        var attached = _movingColliders;
+        attached.AddRange(rb.Attached);
+        for (var i = 0; i < attached.Count; i++)
         {
             Detach(attached[i]);
         }
-        body.BeginCollide -= _onBeginCollide;
-        World.Remove(body);
+        // A removed Jitter body cannot come back, so it stays in the world, static and shapeless,
+        // for the component's next activation; it leaves for good when the component is destroyed.
+        body.MotionType = MotionType.Static;
+        rb.KeptBody = body;
         rb.Body = null;
         _bodies.Remove(rb);
         // Colliders that stay live fall back to a parent's body or become static.
-        for (var i = 0; i < attached.Length; i++)
+        for (var i = 0; i < attached.Count; i++)
         {
             var c = attached[i];
             if (c.Registered && c.gameObject.activeInHierarchy && c.enabled && !c.IsDestroyQueuedForRemoval)
@@ -187,6 +202,59 @@ public sealed class PhysicsSystem : EngineSystem
                 Attach(c);
             }
         }
+        attached.Clear();
+    }
+
+    internal void ReleaseKept(Rigidbody rb)
+    {
+        Release(rb.KeptBody);
+        rb.KeptBody = null;
+    }
+
+    internal void ReleaseKept(Collider c)
+    {
+        Release(c.KeptHost);
+        c.KeptHost = null;
+        c.KeptShape = null;
+    }
+
+    /// <summary>A destroyed tree that will not be reused lets go of the bodies its components kept.</summary>
+    internal override void Dropped(GameObject root)
+    {
+        for (var i = 0; i < root.ComponentCount; i++)
+        {
+            switch (root.ComponentAt(i))
+            {
+                case Rigidbody rb:
+                    ReleaseKept(rb);
+                    break;
+                case Collider c:
+                    ReleaseKept(c);
+                    break;
+            }
+        }
+        var t = root.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            Dropped(t.GetChild(i).gameObject);
+        }
+    }
+
+    private void Release(JBody? kept)
+    {
+        if (kept is not null && !_shutDown && kept.World == World)
+        {
+            kept.BeginCollide -= _onBeginCollide;
+            World.Remove(kept);
+        }
+    }
+
+    private JBody NewStaticHost()
+    {
+        var host = World.CreateRigidBody();
+        host.MotionType = MotionType.Static;
+        host.BeginCollide += _onBeginCollide;
+        return host;
     }
 
     internal void ApplySettings(Rigidbody rb)
@@ -253,19 +321,23 @@ public sealed class PhysicsSystem : EngineSystem
         JBody host;
         if (owner is null)
         {
-            host = World.CreateRigidBody();
-            host.MotionType = MotionType.Static;
+            host = c.KeptHost is { } keptHost && keptHost.World == World ? keptHost : NewStaticHost();
+            c.KeptHost = null;
             host.Position = t.position;
             host.Orientation = t.rotation;
-            host.BeginCollide += _onBeginCollide;
         }
         else
         {
             host = owner.Body!;
         }
         ShapePlacement.LocalPose(c, owner, out var offset, out var rotation);
-        var primitive = c.CreatePrimitive(scale, out var axis);
-        var shape = new ColliderShape(c, primitive, offset, rotation * axis);
+        var shape = c.KeptShape is { } kept && ShapePlacement.Matches(c, offset, rotation, scale) ? kept : null;
+        c.KeptShape = null;
+        if (shape is null)
+        {
+            var primitive = c.CreatePrimitive(scale, out var axis);
+            shape = new ColliderShape(c, primitive, offset, rotation * axis);
+        }
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         c.Host = host;
@@ -297,20 +369,20 @@ public sealed class PhysicsSystem : EngineSystem
         }
         var host = c.Host!;
         _shapesById.Remove(shape.ShapeId);
+        host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         if (c.Owner is { } owner)
         {
-            host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             owner.Attached.Remove(c);
             host.SetActivationState(true);
         }
         else
         {
-            host.BeginCollide -= _onBeginCollide;
-            World.Remove(host);
+            c.KeptHost = host;
         }
         c.Shape = null;
         c.Host = null;
         c.Owner = null;
+        c.KeptShape = shape;
         _triggers.Untrack(c);
     }
 

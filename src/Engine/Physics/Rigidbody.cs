@@ -127,6 +127,9 @@ public sealed class Rigidbody : Component
 
     internal int PoseVersion { get; set; }
 
+    /// <summary>The Jitter body while the component is out of the world: static, asleep and shapeless, reused when it comes back.</summary>
+    internal JBody? KeptBody { get; set; }
+
     /// <summary>Colliders whose shapes sit on this body.</summary>
     internal List<Collider> Attached { get; } = new(1);
 
@@ -151,4 +154,21 @@ public sealed class Rigidbody : Component
     }
 
     private protected override void OnDisabled() => PhysicsSystem.Find()?.RemoveBody(this);
+
+    internal override bool Reusable => true;
+
+    private protected override void OnReuse()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>A body destroyed on its own lets its kept Jitter body go; a destroyed tree's go with it, unless the tree is reused.</summary>
+    private protected override void OnDestroyed()
+    {
+        if (IsDestroyQueuedForRemoval)
+        {
+            PhysicsSystem.Find()?.ReleaseKept(this);
+        }
+    }
 }

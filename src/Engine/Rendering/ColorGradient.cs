@@ -1,6 +1,7 @@
 namespace Stickstorm.Engine;
 
 /// <summary>Colours blended linearly between keys sorted by time; before the first and after the last key the end colours hold.</summary>
+[Immutable]
 public sealed class ColorGradient
 {
     private readonly GradientColorKey[] _keys;

@@ -8,6 +8,8 @@ public sealed class MeshRenderer : Renderer
 {
     private const float HaloScale = 1.7f;
 
+    internal override bool Reusable => true;
+
     private static readonly Matrix4x4 s_capsuleLocal = new(
         0.5f, 0, 0, 0,
         0, 1f, 0, 0,

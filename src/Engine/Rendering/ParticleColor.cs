@@ -6,6 +6,7 @@ namespace Stickstorm.Engine;
 /// In content: a colour (<c>"#ff8800"</c> or <c>[r, g, b, a]</c>), <c>{ min: C, max: C }</c>, or
 /// <c>{ gradient: [{ time: 0, color: C }, { time: 1, color: C }] }</c>.
 /// </summary>
+[Immutable]
 public sealed class ParticleColor
 {
     private ParticleColor()

@@ -199,6 +199,20 @@ public sealed class ParticleEffect : Renderer
         frame.Particles += _count;
     }
 
+    internal override bool Reusable => true;
+
+    /// <summary>A reused copy draws a new seed, as a new copy would.</summary>
+    private protected override void OnReuse()
+    {
+        base.OnReuse();
+        _random = 0;
+        _count = 0;
+        _time = 0f;
+        _emitDebt = 0f;
+        _nextBurst = 0;
+        _emitting = false;
+    }
+
     private protected override void OnEnabled()
     {
         base.OnEnabled();

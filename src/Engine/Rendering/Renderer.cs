@@ -12,6 +12,7 @@ public abstract class Renderer : Behaviour
     private Material?[] _materials = [];
 
     /// <summary>A copy of the material list; assigning copies the given list.</summary>
+    [HandsOutCopyOf(nameof(_materials))]
     public Material?[] materials
     {
         get => (Material?[])_materials.Clone();
@@ -60,6 +61,8 @@ public abstract class Renderer : Behaviour
     }
 
     private protected override void OnEnabled() => RenderSystem.Current.Add(this);
+
+    private protected override void OnReuse() => isVisible = false;
 
     private protected override void OnDisabled()
     {

@@ -134,9 +134,15 @@ internal sealed class SceneRegistry
     public T[] FindAll<T>(bool includeInactive) where T : Component
     {
         var found = new List<T>();
+        FindAll(found, includeInactive);
+        return found.ToArray();
+    }
+
+    public void FindAll<T>(List<T> found, bool includeInactive) where T : Component
+    {
+        found.Clear();
         CollectIn(ActiveData, found, includeInactive);
         CollectIn(_keepAlive, found, includeInactive);
-        return found.ToArray();
     }
 
     private static T? FindFirstIn<T>(SceneData scene, bool includeInactive) where T : Component

@@ -159,7 +159,8 @@ internal sealed class PreferencesStore
             if (!_failing)
             {
                 _failing = true;
-                _log.Error($"could not save preferences to {_path}: {ex.Message}; progress will not be saved until it can be written (retrying)");
+                // The system's reason ends in a full stop of its own; the line goes on after it.
+                _log.Error($"could not save preferences to {_path}: {ex.Message.TrimEnd().TrimEnd('.')}; progress will not be saved until it can be written (retrying)");
             }
             if (_unannounced)
             {

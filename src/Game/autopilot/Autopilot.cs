@@ -15,6 +15,8 @@ public sealed class Autopilot : Script
     private const float OffGridDistance = 0.5f;
 
     private readonly List<Enemy> _enemies = new();
+    private readonly List<UltaAccumulation> _chargingZones = new();
+    private readonly List<Trigger> _triggers = new();
     private ISteerableInput? _input;
     private float _menuTimer;
     private bool _pointerHeld;
@@ -134,7 +136,7 @@ public sealed class Autopilot : Script
     /// The shown finish, else a charging zone close by while the area attack is not full, else the
     /// nearest trigger zone not yet entered, else the nearest living enemy.
     /// </summary>
-    private static Vector3? Goal(Vector3 position, Enemy? nearest, Ulta? ulta)
+    private Vector3? Goal(Vector3 position, Enemy? nearest, Ulta? ulta)
     {
         var finish = FindFirstObjectByType<Finish>();
         if (finish is not null)
@@ -145,7 +147,8 @@ public sealed class Autopilot : Script
         var bestDistance = float.PositiveInfinity;
         if (ulta is not null && !ulta.IsAttacking && ulta.Charge < ulta.MaxDeathToll)
         {
-            foreach (var zone in FindObjectsByType<UltaAccumulation>())
+            FindObjectsByType(_chargingZones);
+            foreach (var zone in _chargingZones)
             {
                 var d = Vector3.Distance(position, zone.transform.position);
                 if (d < ChargingZoneReach && d < bestDistance)
@@ -159,7 +162,8 @@ public sealed class Autopilot : Script
                 return best;
             }
         }
-        foreach (var zone in FindObjectsByType<Trigger>())
+        FindObjectsByType(_triggers);
+        foreach (var zone in _triggers)
         {
             var d = Vector3.Distance(position, zone.transform.position);
             if (d < bestDistance)
@@ -173,8 +177,7 @@ public sealed class Autopilot : Script
 
     private Enemy? NearestEnemy(Vector3 position, out float distance, out bool anyChasing)
     {
-        _enemies.Clear();
-        _enemies.AddRange(FindObjectsByType<Enemy>());
+        FindObjectsByType(_enemies);
         Enemy? nearest = null;
         distance = float.PositiveInfinity;
         anyChasing = false;

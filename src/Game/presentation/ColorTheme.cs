@@ -12,6 +12,11 @@ public sealed class ColorTheme : Script
     [Setting] private bool _useChilds;
     [Setting] private List<Color> _colors = new();
 
+    // Start colours already made, so a shot reused many times a second themes its trail without allocating.
+    private static readonly Dictionary<Color, ParticleColor> s_startColors = new();
+
+    static ColorTheme() => ProcessState.Register(static () => s_startColors.Clear());
+
     internal int ColorCount => _colors.Count;
 
     protected override void Start()
@@ -41,6 +46,12 @@ public sealed class ColorTheme : Script
             return;
         }
         var c = _colors[index];
-        effect.startColor = new Color(c.r, c.g, c.b, effect.startColor.color.a);
+        var themed = new Color(c.r, c.g, c.b, effect.startColor.color.a);
+        if (!s_startColors.TryGetValue(themed, out var startColor))
+        {
+            startColor = themed;
+            s_startColors[themed] = startColor;
+        }
+        effect.startColor = startColor;
     }
 }

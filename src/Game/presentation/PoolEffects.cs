@@ -14,12 +14,15 @@ public sealed class PoolEffects : Pool<PoolEffects>
     private static readonly WaitForSeconds s_reusedWait = new(ReusedLifetime);
     private static readonly WaitForSeconds s_newWait = new(NewLifetime);
 
+    // Switch-off routines that ran out, for the next requests: an effect request allocates nothing.
+    private readonly Stack<EffectSwitchOff> _spareSwitchOffs = new();
+
     public void InstantiateEffect(GameObject? template, Vector3 position, Quaternion rotation)
     {
         var copy = Take(template, position, rotation, out var reused);
         if (copy is not null)
         {
-            StartCoroutine(TurnOffEffect(copy, reused ? s_reusedWait : s_newWait));
+            RunRoutine(TurnOffEffect(copy, reused ? s_reusedWait : s_newWait));
         }
     }
 
@@ -36,9 +39,5 @@ public sealed class PoolEffects : Pool<PoolEffects>
 
     protected override void OnDuplicate() => SwitchOffCopies(transform);
 
-    private static IEnumerator TurnOffEffect(GameObject effect, WaitForSeconds delay)
-    {
-        yield return delay;
-        effect.SetActive(false);
-    }
+    private IEnumerator TurnOffEffect(GameObject effect, WaitForSeconds delay) => EffectSwitchOff.Take(_spareSwitchOffs, effect, delay);
 }

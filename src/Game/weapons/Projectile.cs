@@ -4,7 +4,10 @@ namespace Stickstorm.Game;
 /// One shot in flight, moved by physics. A contact damages the enemy it touches and every other
 /// enemy in the explosion radius, then the shot passes through (ray mode), turns to the next
 /// nearest enemy (ricochet) or removes itself; at the latest it goes when its lifetime ends.
+/// Shots come and go many times a second, so the engine reuses destroyed ones: nothing may keep
+/// a reference to a shot past its removal.
 /// </summary>
+[ReuseDestroyedCopies]
 public sealed class Projectile : Script
 {
     private const int EnemyLayerMask = 1 << Layers.Enemy;

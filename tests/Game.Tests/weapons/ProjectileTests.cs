@@ -20,6 +20,30 @@ public sealed class ProjectileTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
+    [Fact]
+    public void Shots_and_their_effects_allocate_nothing_once_the_first_volleys_came_back()
+    {
+        void Volley()
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                Fire(new Vector3(i - 2, 1, 0), new Vector3(i - 2, 1, 20), template: "bright-shot");
+            }
+            _world.StepSeconds(1.5f);
+        }
+        // Until the effect pool holds what a volley every 1.5 s needs (each copy is busy 5 s).
+        for (var i = 0; i < 10; i++)
+        {
+            Volley();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+        {
+            Volley();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     /// <summary>A shot at <paramref name="from"/> heading for <paramref name="towards"/> at 20 units a second, launched in the next frame.</summary>
     private Projectile Fire(Vector3 from, Vector3 towards, float damage = 10, float radius = 0, int ricochets = 0, float ricochetDamage = 4,
         bool ray = false, string template = "shot")

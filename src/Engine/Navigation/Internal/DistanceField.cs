@@ -35,20 +35,33 @@ internal sealed class DistanceField
 
     public int Target { get; private set; } = -1;
 
+    /// <summary>The grid the field was last computed on.</summary>
+    public NavGrid? Grid => _grid;
+
     public int GridVersion { get; private set; } = -1;
 
     public long LastUsed { get; set; }
 
+    /// <summary>Belongs to no destination until the next <see cref="Begin"/>.</summary>
+    public void Forget()
+    {
+        Target = -1;
+        GridVersion = -1;
+        _grid = null;
+    }
+
     public void Begin(NavGrid grid, int target)
     {
-        if (Cost.Length != grid.Count)
+        // Kept at the largest grid seen, so the next level's fields need no new arrays; only the
+        // grid's own cells are ever read.
+        if (Cost.Length < grid.Count)
         {
             Cost = new int[grid.Count];
         }
         _grid = grid;
         Target = target;
         GridVersion = grid.Version;
-        Array.Fill(Cost, Unreached);
+        Array.Fill(Cost, Unreached, 0, grid.Count);
         Array.Clear(_counts);
         for (var bit = 0; bit < 8; bit++)
         {

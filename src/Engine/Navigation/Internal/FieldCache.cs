@@ -22,7 +22,7 @@ internal sealed class FieldCache
         for (var i = 0; i < _fields.Count; i++)
         {
             var field = _fields[i];
-            if (field.Target == target && field.Cost.Length == grid.Count)
+            if (field.Target == target && field.Grid == grid)
             {
                 if (field.GridVersion != grid.Version)
                 {
@@ -46,7 +46,14 @@ internal sealed class FieldCache
         return oldest;
     }
 
-    public void Clear() => _fields.Clear();
+    /// <summary>After a new bake every field is stale; their arrays stay for the next destinations.</summary>
+    public void Clear()
+    {
+        for (var i = 0; i < _fields.Count; i++)
+        {
+            _fields[i].Forget();
+        }
+    }
 
     private void Compute(DistanceField field, NavGrid grid, int target)
     {

@@ -34,4 +34,10 @@ internal static class ShapePlacement
         offset = Vector3.Transform(worldCentre - bodyT.position, inverse);
         rotation = Quaternion.Normalize(inverse * t.rotation);
     }
+
+    /// <summary>Whether a shape built at the collider's last pose still fits this one.</summary>
+    public static bool Matches(Collider c, Vector3 offset, Quaternion rotation, Vector3 scale) =>
+        Near(offset, c.BuiltOffset) && Near(scale, c.BuiltScale) && MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) >= 0.99999f;
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 }

@@ -72,7 +72,7 @@ internal static class TransformSync
             }
             ShapePlacement.LocalPose(c, c.Owner, out var offset, out var rotation);
             var scale = Collider.Abs(t.lossyScale);
-            if (!Near(offset, c.BuiltOffset) || !Near(scale, c.BuiltScale) || MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) < 0.99999f)
+            if (!ShapePlacement.Matches(c, offset, rotation, scale))
             {
                 physics.Reshape(c);
             }
@@ -112,6 +112,4 @@ internal static class TransformSync
         var angle = 2f * MathF.Atan2(sinHalf, delta.W);
         return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
     }
-
-    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-10f;
 }

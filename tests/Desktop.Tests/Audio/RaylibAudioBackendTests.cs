@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Stickstorm.Desktop;
 
 namespace Stickstorm.Desktop.Tests.Audio;
@@ -49,13 +48,13 @@ public sealed class RaylibAudioBackendTests
         var recording = Record(world =>
         {
             var hum = Speaker(loop: true);
-            world.Run(1.2);
+            RealTime.Run(world, 1.2);
             hum.Stop();
         });
 
         var (from, to) = Sounding(recording);
         Assert.True(to - from > Rate, $"the loop sounded for {(to - from) / (double)Rate:F2} s");
-        var peak = Peak(recording);
+        var peak = Waveform.Peak(recording);
         // The sine crosses zero in a sample or two; a restart one frame late leaves milliseconds of silence.
         var quiet = 0;
         var longest = 0;
@@ -65,7 +64,7 @@ public sealed class RaylibAudioBackendTests
             longest = Math.Max(longest, quiet);
         }
         Assert.True(longest < 20, $"a gap of {longest * 1000.0 / Rate:F1} ms");
-        Assert.InRange(LargestStep(recording), 0f, 2 * SineStep(peak, 50));
+        Assert.InRange(Waveform.LargestStep(recording), 0f, 2 * SineStep(peak, 50));
     }
 
     [SkippableFact]
@@ -76,15 +75,15 @@ public sealed class RaylibAudioBackendTests
             for (var i = 0; i < 3; i++)
             {
                 var hum = Speaker(loop: true);
-                world.Run(0.33 + 0.07 * i);
+                RealTime.Run(world, 0.33 + 0.07 * i);
                 Object.Destroy(hum.gameObject);
-                world.Run(0.2);
+                RealTime.Run(world, 0.2);
             }
         });
 
-        var peak = Peak(recording);
+        var peak = Waveform.Peak(recording);
         Assert.True(peak > 0.1f, "the sound was heard");
-        Assert.InRange(LargestStep(recording), 0f, 2 * SineStep(peak, 50));
+        Assert.InRange(Waveform.LargestStep(recording), 0f, 2 * SineStep(peak, 50));
     }
 
     [SkippableFact]
@@ -95,28 +94,28 @@ public sealed class RaylibAudioBackendTests
         {
             var hum = Speaker(loop: true);
             hum.volume = 0.3f;
-            world.Run(0.5);
+            RealTime.Run(world, 0.5);
             AudioListener.pause = true;
             // Launches, hits and clicks go on while the sound is off; their time passes unheard.
             for (var i = 0; i < 8; i++)
             {
                 hum.PlayOneShot(blip);
-                world.Run(0.1);
+                RealTime.Run(world, 0.1);
             }
-            world.Run(0.5);
+            RealTime.Run(world, 0.5);
             AudioListener.pause = false;
-            world.Run(0.6);
+            RealTime.Run(world, 0.6);
             hum.Stop();
         });
 
         var (from, to) = Sounding(recording);
         var silence = LongestSilence(recording, from, to);
         Assert.True(silence.Length > Rate, $"the pause was silent for only {silence.Length / (double)Rate:F2} s");
-        var before = Peak(recording.AsSpan(from, silence.Start - from));
-        var after = Peak(recording.AsSpan(silence.Start + silence.Length, to - silence.Start - silence.Length));
+        var before = Waveform.Peak(recording.AsSpan(from, silence.Start - from));
+        var after = Waveform.Peak(recording.AsSpan(silence.Start + silence.Length, to - silence.Start - silence.Length));
         Assert.True(after > 0.9f * before, "the loop came back");
         Assert.True(after < 1.05f * before, $"the end of the pause peaked at {after / before:P0} of the loop");
-        Assert.InRange(LargestStep(recording), 0f, 2 * SineStep(before, 50));
+        Assert.InRange(Waveform.LargestStep(recording), 0f, 2 * SineStep(before, 50));
     }
 
     private static AudioSource Speaker(bool loop)
@@ -129,7 +128,7 @@ public sealed class RaylibAudioBackendTests
     }
 
     /// <summary>Runs the script on an engine that plays through the device, and returns what the sink heard.</summary>
-    private static float[] Record(Action<RealTimeWorld> script)
+    private static float[] Record(Action<TestWorld> script)
     {
         using var recorder = SinkRecorder.Start();
         Skip.If(recorder is null, SinkRecorder.Unavailable);
@@ -137,8 +136,8 @@ public sealed class RaylibAudioBackendTests
         Assert.True(device is RaylibAudioBackend, "the audio device opens on the sound server");
         using (var world = new TestWorld(audio: device))
         {
-            script(new RealTimeWorld(world));
-            new RealTimeWorld(world).Run(0.1);
+            script(world);
+            RealTime.Run(world, 0.1);
         }
         // The sound server plays up to half a second behind.
         Thread.Sleep(1500);
@@ -168,47 +167,5 @@ public sealed class RaylibAudioBackendTests
             }
         }
         return longest;
-    }
-
-    private static float Peak(ReadOnlySpan<float> samples)
-    {
-        var peak = 0f;
-        foreach (var s in samples)
-        {
-            peak = Math.Max(peak, Math.Abs(s));
-        }
-        return peak;
-    }
-
-    private static float LargestStep(ReadOnlySpan<float> samples)
-    {
-        var largest = 0f;
-        for (var i = 1; i < samples.Length; i++)
-        {
-            largest = Math.Max(largest, Math.Abs(samples[i] - samples[i - 1]));
-        }
-        return largest;
-    }
-
-    /// <summary>Steps a world on the wall clock, about 60 frames a second, as the game's window does.</summary>
-    private sealed class RealTimeWorld(TestWorld world)
-    {
-        public void Run(double seconds)
-        {
-            var clock = Stopwatch.StartNew();
-            var last = TimeSpan.Zero;
-            while (clock.Elapsed.TotalSeconds < seconds)
-            {
-                var now = clock.Elapsed;
-                world.Host.FrameTime = (float)Math.Clamp((now - last).TotalSeconds, 0.001, 0.1);
-                last = now;
-                world.Step();
-                var spare = 1000 / 60 - (int)(clock.Elapsed - now).TotalMilliseconds;
-                if (spare > 0)
-                {
-                    Thread.Sleep(spare);
-                }
-            }
-        }
     }
 }

@@ -26,11 +26,8 @@ public sealed class RecordedPlayTests
     }
 
     /// <summary>Steps the world on real time until the condition holds; the music loop is kept out of the recording.</summary>
-    private static void PlayInRealTime(TestWorld world, Func<bool> done, double seconds)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var last = clock.Elapsed;
-        while (!done() && clock.Elapsed.TotalSeconds < seconds)
+    private static void PlayInRealTime(TestWorld world, Func<bool> done, double seconds) =>
+        RealTime.Run(world, seconds, done, static () =>
         {
             foreach (var source in Object.FindObjectsByType<AudioSource>())
             {
@@ -39,17 +36,7 @@ public sealed class RecordedPlayTests
                     source.Stop();
                 }
             }
-            var now = clock.Elapsed;
-            world.Host.FrameTime = (float)Math.Clamp((now - last).TotalSeconds, 0.001, 0.1);
-            last = now;
-            world.Step();
-            var spare = 1000 / 60 - (int)(clock.Elapsed - now).TotalMilliseconds;
-            if (spare > 0)
-            {
-                Thread.Sleep(spare);
-            }
-        }
-    }
+        });
 
     private static bool VictoryShown() =>
         Array.Exists(Object.FindObjectsByType<Coin>(), coin => coin.gameObject.activeInHierarchy);

@@ -38,26 +38,6 @@ public sealed class AudioMixTests
         return heard;
     }
 
-    private static float LargestStep(ReadOnlySpan<float> samples)
-    {
-        var largest = 0f;
-        for (var i = 1; i < samples.Length; i++)
-        {
-            largest = Math.Max(largest, Math.Abs(samples[i] - samples[i - 1]));
-        }
-        return largest;
-    }
-
-    private static float Peak(ReadOnlySpan<float> samples)
-    {
-        var peak = 0f;
-        foreach (var s in samples)
-        {
-            peak = Math.Max(peak, Math.Abs(s));
-        }
-        return peak;
-    }
-
     [Theory]
     [InlineData("scene change")]
     [InlineData("stop")]
@@ -79,9 +59,9 @@ public sealed class AudioMixTests
 
         // A speaker clicks at a jump: no step between two samples may be larger than the hum's own.
         var joined = before.Concat(after).ToArray();
-        Assert.InRange(LargestStep(joined), 0f, 1.1f * LargestStep(before));
-        Assert.True(Peak(after.AsSpan(0, Fade / 5)) > 0.2f * Peak(before), "the sound goes on for a moment");
-        Assert.Equal(0f, Peak(after.AsSpan(Fade)));
+        Assert.InRange(Waveform.LargestStep(joined), 0f, 1.1f * Waveform.LargestStep(before));
+        Assert.True(Waveform.Peak(after.AsSpan(0, Fade / 5)) > 0.2f * Waveform.Peak(before), "the sound goes on for a moment");
+        Assert.Equal(0f, Waveform.Peak(after.AsSpan(Fade)));
     }
 
     [Fact]
@@ -96,8 +76,8 @@ public sealed class AudioMixTests
         world.Step();
         // The hum fades out; the blip started with the pause (the muting press's click) is not heard at all.
         var fading = Listen(world, 4000);
-        Assert.InRange(LargestStep(fading), 0f, 1.1f * LargestStep(hum));
-        Assert.Equal(0f, Peak(fading.AsSpan(Fade)));
+        Assert.InRange(Waveform.LargestStep(fading), 0f, 1.1f * Waveform.LargestStep(hum));
+        Assert.Equal(0f, Waveform.Peak(fading.AsSpan(Fade)));
         for (var i = 0; i < 4; i++)
         {
             Source("Blip").PlayOneShot(Source("Blip").clip);
@@ -110,8 +90,8 @@ public sealed class AudioMixTests
         var resumed = Listen(world, 4000);
 
         Assert.True(Source("Hum").isPlaying);
-        Assert.InRange(Peak(resumed), 0.9f * Peak(hum), 1.01f * Peak(hum));
-        Assert.InRange(LargestStep(resumed), 0f, 1.1f * LargestStep(hum));
+        Assert.InRange(Waveform.Peak(resumed), 0.9f * Waveform.Peak(hum), 1.01f * Waveform.Peak(hum));
+        Assert.InRange(Waveform.LargestStep(resumed), 0f, 1.1f * Waveform.LargestStep(hum));
     }
 
     [Fact]

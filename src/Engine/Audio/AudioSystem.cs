@@ -2,11 +2,12 @@ namespace Stickstorm.Engine;
 
 /// <summary>
 /// The voices of one engine and the backend that plays them. Voices advance in real time (the
-/// time scale does not slow sound) after LateUpdate, paused or not. A device starts a voice up to a buffer after
-/// the frame that asked for it, so a voice whose clip ended on the engine's clock is left to
-/// finish on the device and only stopped <see cref="TailAllowance"/> seconds later; backends drop
-/// voices that finished before that themselves. The backend comes from
-/// <see cref="EngineOptions.Audio"/>; the engine disposes it at shutdown.
+/// time scale does not slow sound) after LateUpdate, whether the listener is paused or not. A
+/// device starts a voice up to a buffer after the frame that asked for it, so a voice whose clip
+/// ended on the engine's clock is left to finish on the device and only stopped
+/// <see cref="TailAllowance"/> seconds later; backends drop voices that finished before that
+/// themselves. The backend comes from <see cref="EngineOptions.Audio"/>; the engine disposes it
+/// at shutdown.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {

@@ -63,7 +63,7 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        var raylibCaptures = RaylibCaptureFolder.InitWindow(options.Width, options.Height, options.Title);
+        var raylibCaptures = RaylibCaptureFolder.InitWindow(options.Width, options.Height, options.Title, options.RaylibCaptureFolder);
         if (!Raylib.IsWindowReady())
         {
             raylibCaptures?.Dispose();
@@ -148,8 +148,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// One engine frame and its picture; saves the picture to <paramref name="screenshot"/> when
     /// given, or, when F12 went down in this frame, into the screenshots folder.
-    /// </summary>
-    /// <summary>
     /// Draws what the last engine frame collected, hands the draws to the driver, steps the engine
     /// and collects the next frame while the rasteriser works, then presents. So the engine's
     /// share of a frame overlaps the drawing instead of coming before it; what is on screen is

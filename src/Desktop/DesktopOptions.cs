@@ -26,4 +26,14 @@ public sealed class DesktopOptions
 
     /// <summary>Opens the window hidden; <see cref="DesktopHost.Show"/> shows it (and goes fullscreen when asked).</summary>
     public bool StartHidden { get; init; }
+
+    /// <summary>
+    /// The folder raylib's own F12 picture lands in and is deleted from (the launchers give one in
+    /// the data directory, see <see cref="CaptureFolderIn"/>); without one raylib's picture is not kept anywhere.
+    /// </summary>
+    public string? RaylibCaptureFolder { get; init; }
+
+    /// <summary>The capture folder of a data directory, or null without one.</summary>
+    public static string? CaptureFolderIn(string? dataDirectory) =>
+        dataDirectory is null ? null : Path.Combine(dataDirectory, Desktop.RaylibCaptureFolder.Name);
 }

@@ -7,8 +7,9 @@ namespace Stickstorm.Desktop;
 /// The window's devices as the engine's input: keyboard, mouse (the first touch counts as the
 /// left button and moves the pointer), wheel, and the first gamepad's left stick and face buttons.
 /// A key that went down and up between two frames is reported as a tap, so a quick key press is
-/// never lost. WARNING: raylib keeps only the last state of a mouse button, so a press and release
-/// that the window system delivers together (a touchpad tap, a synthetic click) cannot be seen here.
+/// never lost. Raylib keeps no such trace of a mouse button: on X11 the clicks it missed come from
+/// <see cref="X11ButtonTaps"/>; elsewhere a press and release the window system delivers together
+/// (a touchpad tap, a synthetic click) are not seen.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
@@ -16,6 +17,9 @@ public sealed class RaylibInput : IInputBackend
 
     private static readonly KeyboardKey[] s_keys = BuildKeyTable();
     private static readonly Key[] s_engineKeys = BuildReverseTable();
+
+    private X11ButtonTaps? _buttonTaps;
+    private bool _buttonTapsTried;
 
     public void Poll(InputSnapshot snapshot)
     {
@@ -31,6 +35,7 @@ public sealed class RaylibInput : IInputBackend
         snapshot.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         snapshot.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         snapshot.MousePosition = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        PollButtonTaps(snapshot);
         snapshot.ScrollWheel = Raylib.GetMouseWheelMove();
         snapshot.Focused = Raylib.IsWindowFocused();
         snapshot.LeftStick = Vector2.Zero;
@@ -46,6 +51,17 @@ public sealed class RaylibInput : IInputBackend
             keys[(int)Key.GamepadY] = Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceUp);
             keys[(int)Key.GamepadStart] = Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight);
         }
+    }
+
+    /// <summary>Opened at the first poll, when the window (and so the X connection) exists.</summary>
+    private void PollButtonTaps(InputSnapshot snapshot)
+    {
+        if (!_buttonTapsTried)
+        {
+            _buttonTapsTried = true;
+            _buttonTaps = OperatingSystem.IsLinux() ? X11ButtonTaps.Open() : null;
+        }
+        _buttonTaps?.Poll(snapshot.MouseButtons, snapshot.MouseTaps, Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
     }
 
     /// <summary>Raylib queues every key that went down since the last frame, even one already up again.</summary>

@@ -15,6 +15,9 @@ internal static class X11Display
     private static IntPtr s_connection;
     private static string? s_connected;
 
+    /// <summary>The connection that answered, or zero before one did; the host reads pointer clicks on it.</summary>
+    public static IntPtr Connection => s_connection;
+
     /// <summary>True when a connection to the display opens; otherwise one line a player can act on.</summary>
     public static bool Answers(out string problem)
     {

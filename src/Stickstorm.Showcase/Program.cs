@@ -7,4 +7,8 @@ if (options is null)
 {
     return ProgramOptions.Refuse("stickstorm-showcase", problem, ShowcaseCommandLine.Usage);
 }
+if (options.Help)
+{
+    return ProgramOptions.PrintUsage(ShowcaseCommandLine.Usage);
+}
 return options.Version ? ProgramOptions.PrintVersion("stickstorm-showcase") : ShowcaseLauncher.Run(options);

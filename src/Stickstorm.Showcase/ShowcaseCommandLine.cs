@@ -5,7 +5,7 @@ namespace Stickstorm.Showcase;
 /// <summary>The showcase's options: exactly the ones every executable takes.</summary>
 internal sealed class ShowcaseCommandLine : ProgramOptions
 {
-    public const string Usage = "usage: stickstorm-showcase [--data-dir DIR] [--fullscreen] [--check] [--screenshot FILE --frames N] [--version]";
+    public const string Usage = "usage: stickstorm-showcase [--data-dir DIR] [--fullscreen] [--check] [--screenshot FILE --frames N] [--version] [--help]";
 
     /// <summary>Parses the options; returns null and sets the reason when they are not understood.</summary>
     public static ShowcaseCommandLine? Parse(string[] args, out string? problem)

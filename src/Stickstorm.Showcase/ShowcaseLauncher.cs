@@ -52,6 +52,7 @@ internal static class ShowcaseLauncher
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.Screenshot,
             ScreenshotFrames = options.Frames,
+            RaylibCaptureFolder = DesktopOptions.CaptureFolderIn(options.DataDirectory),
         };
         using var host = DesktopHost.Open(desktop, out var problem);
         if (host is null)

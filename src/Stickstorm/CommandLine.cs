@@ -8,7 +8,7 @@ internal sealed class CommandLine : ProgramOptions
     public const int MaxBenchFigures = 5_000;
 
     public const string Usage =
-        "usage: stickstorm [--data-dir DIR] [--scene NAME] [--fullscreen] [--check] [--screenshot FILE --frames N] [--autoplay] [--frame-log FILE.csv] [--bench-render N] [--icon FILE.png] [--version]";
+        "usage: stickstorm [--data-dir DIR] [--scene NAME] [--fullscreen] [--check] [--screenshot FILE --frames N] [--autoplay] [--frame-log FILE.csv] [--bench-render N] [--icon FILE.png] [--version] [--help]";
 
     public string? Scene { get; private set; }
     public bool Autoplay { get; private set; }

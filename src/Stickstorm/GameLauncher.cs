@@ -7,21 +7,28 @@ internal static class GameLauncher
 {
     public static int Run(CommandLine options)
     {
+        var content = FileContentSource.BesideBinaries();
+        // Refused before the audio device or the window opens, like every other option.
+        if (options.Scene is { } scene && SceneProblem(content, scene) is { } refusal)
+        {
+            return ProgramOptions.Refuse("stickstorm", refusal, CommandLine.Usage);
+        }
+        var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
         var plays = !options.Check && DesktopHost.HasDisplay(out _);
         if (!plays || options.BenchRender > 0)
         {
-            var launch = Prepare(EngineOptionsFor(options, plays), options, loadScene: false);
+            var launch = Prepare(EngineOptionsFor(content, dataDirectory, options, plays), options, loadScene: false);
             using (launch.Core)
             {
-                return launch.ExitCode ?? RunWindow(launch, options);
+                return launch.ExitCode ?? RunWindow(launch, options, dataDirectory);
             }
         }
         // Opening the window is mostly the driver's own work: the audio device opens, the engine
         // starts, checks its content and loads the first scene on another thread meanwhile. The
         // window stays hidden until that is done, so broken content is reported before any window
-        // is seen.
-        var preparing = Task.Run(() => Prepare(EngineOptionsFor(options, plays), options, loadScene: true));
-        using var host = DesktopHost.Open(Desktop(options, hidden: true), out var problem);
+        // is seen. The engine is this thread's only once the task is joined.
+        var preparing = Task.Run(() => Prepare(EngineOptionsFor(content, dataDirectory, options, plays), options, loadScene: true));
+        using var host = DesktopHost.Open(Desktop(options, dataDirectory, hidden: true), out var problem);
         var prepared = preparing.GetAwaiter().GetResult();
         using (prepared.Core)
         {
@@ -59,6 +66,20 @@ internal static class GameLauncher
             Report(ex.Errors);
             return new Launch(null, null, 1);
         }
+        try
+        {
+            return CheckAndLoad(core, engineOptions, options, loadScene);
+        }
+        catch
+        {
+            // Nobody else holds the engine yet: closed here, it saves and lets its devices go as before.
+            core.Dispose();
+            throw;
+        }
+    }
+
+    private static Launch CheckAndLoad(EngineCore core, EngineOptions engineOptions, CommandLine options, bool loadScene)
+    {
         Stickstorm.Game.GameContentRules.Register();
         // The full check loads every scene and copies every template; a launch repeats it only
         // when the content or the code that reads it changed since a check last passed.
@@ -84,11 +105,6 @@ internal static class GameLauncher
             Console.Error.WriteLine("stickstorm: the scene list is empty; add a scene to content/scenes.yaml");
             return new Launch(core, null, 1);
         }
-        if (!core.Content.AllSceneNames().Contains(scene))
-        {
-            Console.Error.WriteLine($"stickstorm: no scene '{scene}' (scenes: {string.Join(", ", core.Content.AllSceneNames())})");
-            return new Launch(core, null, 1);
-        }
         if (loadScene)
         {
             if (core.Options.Input is SteeredInput steered)
@@ -101,9 +117,9 @@ internal static class GameLauncher
     }
 
     /// <summary>Opens the window and plays the first scene, or runs the render bench.</summary>
-    private static int RunWindow(Launch launch, CommandLine options)
+    private static int RunWindow(Launch launch, CommandLine options, string dataDirectory)
     {
-        using var host = DesktopHost.Open(Desktop(options, hidden: false), out var problem);
+        using var host = DesktopHost.Open(Desktop(options, dataDirectory, hidden: false), out var problem);
         if (host is null)
         {
             Console.Error.WriteLine($"stickstorm: {problem}");
@@ -129,7 +145,7 @@ internal static class GameLauncher
         return host.Run(core);
     }
 
-    private static DesktopOptions Desktop(CommandLine options, bool hidden) => new()
+    private static DesktopOptions Desktop(CommandLine options, string dataDirectory, bool hidden) => new()
     {
         Title = $"Stickstorm {ProgramVersion.Current}",
         Fullscreen = options.Fullscreen,
@@ -138,6 +154,7 @@ internal static class GameLauncher
         FrameLogPath = options.FrameLog,
         Vsync = options.BenchRender == 0,
         Msaa = options.BenchRender == 0,
+        RaylibCaptureFolder = DesktopOptions.CaptureFolderIn(dataDirectory),
         StartHidden = hidden,
     };
 
@@ -145,10 +162,8 @@ internal static class GameLauncher
     /// The window's devices when the game will play; the headless twins for --check or without a
     /// display, so neither opens the audio device before saying why it stops.
     /// </summary>
-    private static EngineOptions EngineOptionsFor(CommandLine options, bool plays)
+    private static EngineOptions EngineOptionsFor(FileContentSource content, string dataDirectory, CommandLine options, bool plays)
     {
-        var content = FileContentSource.BesideBinaries();
-        var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
         if (!plays)
         {
             return new EngineOptions { Content = content, DataDirectory = dataDirectory };
@@ -163,6 +178,22 @@ internal static class GameLauncher
             Audio = RaylibAudioBackend.Open(),
             Haptics = new RaylibHaptics(),
         };
+    }
+
+    /// <summary>
+    /// Why --scene cannot start that scene, or null when a scene file of that name exists. A
+    /// content folder without scenes is left to the content check, which says what is wrong with it.
+    /// </summary>
+    private static string? SceneProblem(FileContentSource content, string scene)
+    {
+        var names = new List<string>();
+        foreach (var path in content.List(ContentLibrary.ScenesFolder, ContentLibrary.SceneSuffix))
+        {
+            names.Add(Path.GetFileName(path)[..^ContentLibrary.SceneSuffix.Length]);
+        }
+        return names.Count == 0 || names.Contains(scene)
+            ? null
+            : $"--scene: no scene '{scene}' (scenes: {string.Join(", ", names)})";
     }
 
     private static void Report(IReadOnlyList<ContentError> errors)

@@ -7,6 +7,10 @@ if (options is null)
 {
     return ProgramOptions.Refuse("stickstorm", problem, CommandLine.Usage);
 }
+if (options.Help)
+{
+    return ProgramOptions.PrintUsage(CommandLine.Usage);
+}
 if (options.Version)
 {
     return ProgramOptions.PrintVersion("stickstorm");

@@ -20,6 +20,7 @@ public sealed class CommandLineTests
     [InlineData("is a folder; give a file name in it", "--screenshot", "TEMP")]
     [InlineData("--frame-log writes a CSV file: give a file name ending in .csv, not 'frames.txt'", "--frame-log", "frames.txt")]
     [InlineData("--frame-log: the folder", "--frame-log", "MISSING-CSV")]
+    [InlineData("--scene: no scene 'nope' (scenes: ", "--scene", "nope")]
     public void Unusable_options_are_refused_before_anything_starts(string expected, params string[] args)
     {
         args = args.Select(a => a switch
@@ -37,5 +38,19 @@ public sealed class CommandLineTests
         Assert.Contains(expected, lines[0]);
         Assert.StartsWith("usage:", lines[1]);
         Assert.Empty(result.Output);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--scene nope --help")]
+    public void Help_prints_the_usage_and_exits_0(string args)
+    {
+        var result = GameProcess.Run(null, args.Split(' '));
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("usage: stickstorm [--data-dir DIR] [--scene NAME]", result.Output);
+        Assert.Single(result.Output.Trim().Split('\n'));
+        Assert.Empty(result.Errors);
     }
 }

@@ -17,6 +17,27 @@ public sealed class DataDirectoryTests
         Assert.DoesNotContain("   at ", run.Errors);
     }
 
+    [Fact]
+    public void A_run_of_the_game_by_the_tests_writes_nothing_into_the_users_data_directory()
+    {
+        var home = Directory.CreateTempSubdirectory("stickstorm-home-").FullName;
+        try
+        {
+            var run = GameProcess.RunWith(AppContext.BaseDirectory, new Dictionary<string, string?>
+            {
+                ["XDG_DATA_HOME"] = home,
+                ["DISPLAY"] = null,
+            }, "--check");
+
+            Assert.True(run.ExitCode == 0, run.Errors);
+            Assert.Empty(Directory.GetFileSystemEntries(home));
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
     [SkippableTheory]
     [InlineData("a file in its place")]
     [InlineData("a pipe for its save")]

@@ -2,7 +2,11 @@ using System.Diagnostics;
 
 namespace Stickstorm.Desktop.Tests;
 
-/// <summary>Runs the built game or showcase executable (copied beside the tests) with options and an environment, and captures its output.</summary>
+/// <summary>
+/// Runs the built game or showcase executable (copied beside the tests) with options and an
+/// environment, and captures its output. A run without --data-dir gets a temporary one, removed
+/// after it, so no test writes into the data directory of the user running the tests.
+/// </summary>
 internal static class GameProcess
 {
     private const string Game = "stickstorm.dll";
@@ -33,6 +37,12 @@ internal static class GameProcess
         {
             info.ArgumentList.Add(arg);
         }
+        var scratch = args.Contains("--data-dir") ? null : Directory.CreateTempSubdirectory("stickstorm-test-data-").FullName;
+        if (scratch is not null)
+        {
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(scratch);
+        }
         foreach (var (name, value) in environment)
         {
             if (value is null)
@@ -44,7 +54,17 @@ internal static class GameProcess
                 info.Environment[name] = value;
             }
         }
-        return RunProgram(info, TimeSpan.FromMinutes(2));
+        try
+        {
+            return RunProgram(info, TimeSpan.FromMinutes(2));
+        }
+        finally
+        {
+            if (scratch is not null)
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+        }
     }
 
     /// <summary>Runs any program to its end, or kills it after <paramref name="limit"/>.</summary>

@@ -105,6 +105,17 @@ public sealed class ProgressWindowTests
     }
 
     [SkippableFact]
+    public void The_tenth_win_keeps_the_king_revealed_though_every_spell_is_unlocked()
+    {
+        using var world = TestWorld.WithShippedContent();
+        Preferences.SetInt(SavedKeys.WeaponProgress, 4);
+        var pixels = WinFrom(world, 9, 1.8f);
+        Assert.Equal(2, Preferences.GetInt(SavedKeys.Stickman));
+        Assert.True(Count(pixels, 1340, 626, 1500, 786, c => c.G > c.R + 60 && c.B > c.R + 50) > 150, "the teal king stands on the big icon");
+        Assert.True(Count(pixels, 1180, 480, 1660, 560, Gold) > 300, "NEW SKIN! is written in gold");
+    }
+
+    [SkippableFact]
     public void With_everything_unlocked_the_panel_drops_coins_and_shows_no_bar()
     {
         using var world = TestWorld.WithShippedContent();

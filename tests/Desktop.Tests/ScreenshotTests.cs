@@ -42,7 +42,7 @@ public sealed class ScreenshotTests
         var path = Path.Combine(Path.GetTempPath(), $"stickstorm-{scene}-{Guid.NewGuid():N}.png");
         try
         {
-            var result = GameProcess.Run(display.Name, "--scene", scene, "--screenshot", path, "--frames", "5", "--data-dir", Path.GetTempPath());
+            var result = GameProcess.Run(display.Name, "--scene", scene, "--screenshot", path, "--frames", "5");
             Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
             var pixels = PictureFile.Read(path, out var width, out var height);
             return new Picture(width, height, pixels);

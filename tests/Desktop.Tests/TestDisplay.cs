@@ -23,17 +23,19 @@ internal sealed class TestDisplay : IDisposable
     public static TestDisplay? Acquire()
     {
         var current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current))
-        {
-            return new TestDisplay(current, null);
-        }
+        return string.IsNullOrEmpty(current) ? StartPrivate() : new TestDisplay(current, null);
+    }
+
+    /// <summary>Always a private Xvfb: for tests that send real input, which must never move a session's pointer.</summary>
+    public static TestDisplay? StartPrivate()
+    {
         var xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
         {
             return null;
         }
-        var number = 500 + Random.Shared.Next(400);
-        var server = Process.Start(new ProcessStartInfo(xvfb, $":{number} -screen 0 1920x1080x24 -nolisten tcp")
+        // The server picks a free display number itself and writes it to its output when it is ready.
+        var server = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1920x1080x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -42,14 +44,17 @@ internal sealed class TestDisplay : IDisposable
         {
             return null;
         }
-        for (var i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{number}"); i++)
+        var ready = server.StandardOutput.ReadLineAsync();
+        if (!ready.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(ready.Result, out var number))
         {
-            Thread.Sleep(100);
+            server.Kill();
+            server.Dispose();
+            return null;
         }
         return new TestDisplay($":{number}", server);
     }
 
-    private static string? FindOnPath(string program)
+    public static string? FindOnPath(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
         {

@@ -62,10 +62,13 @@ public sealed class CatalogueTests
         hats.ActivateModel(1);
         world.Step();
         Assert.Equal("A", Assert.Single(slot.GetComponentsInChildren<MeshRenderer>()).name);
+        var first = slot.transform.GetChild(0).gameObject.GetInstanceID();
 
+        // The same item again is made anew, so a copy never keeps what was done to the old one.
         hats.ActivateModel(1);
         world.Step();
         Assert.Equal(1, Worn(slot));
+        Assert.NotEqual(first, slot.transform.GetChild(0).gameObject.GetInstanceID());
 
         hats.ActivateModel(2);
         world.Step();

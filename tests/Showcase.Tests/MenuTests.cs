@@ -1,3 +1,4 @@
+using System.Text;
 using Stickstorm.Showcase;
 using static Stickstorm.Showcase.Tests.ShowcaseFixture;
 
@@ -111,6 +112,98 @@ public sealed class MenuTests
         Assert.True(row.nextButton!.interactable);
         showcase.Previous(row);
         Assert.Equal(options[0], Shown(row));
+    }
+
+    /// <summary>
+    /// Everything a step could touch: each row's option, buttons and identity, the figure, the
+    /// preset instance, the worn models with their materials and the clip playing.
+    /// </summary>
+    private static string Everything(ShowcaseFixture showcase)
+    {
+        var text = new StringBuilder();
+        foreach (var block in showcase.LeftBlocks.Concat(showcase.RightBlocks))
+        {
+            text.Append($"{Label(block)} #{block.GetInstanceID()}:");
+            foreach (var row in Rows(block))
+            {
+                text.Append($" {Shown(row)} #{row.GetInstanceID()} {row.previousButton!.interactable}/{row.nextButton!.interactable};");
+            }
+            text.AppendLine();
+        }
+        var preset = showcase.Presets.GetCurrentCharacter;
+        text.AppendLine($"figure {showcase.Figure.activeSelf}, preset #{preset?.GetInstanceID()}");
+        foreach (var worn in showcase.Figure.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
+        {
+            text.AppendLine($"{worn.name} #{worn.GetInstanceID()} {worn.gameObject.activeInHierarchy}: {string.Join(", ", worn.materials.Select(m => m?.name))}");
+        }
+        var player = preset.Exists() ? preset!.GetComponent<Animation>()! : showcase.Menu.characterAnimation!;
+        text.AppendLine($"playing {player.GetClipNames().SingleOrDefault(player.IsPlaying)}");
+        return text.ToString();
+    }
+
+    /// <summary>Runs the row's step operation itself, as its button would if it were not switched off.</summary>
+    private static void StepDirectly(ShowcaseFixture showcase, string blockLabel, int rowIndex, bool forward)
+    {
+        var menu = showcase.Menu;
+        var row = showcase.Row(blockLabel, rowIndex);
+        if (blockLabel == "Presets")
+        {
+            (forward ? (Action)menu.ActivateNextPreset : menu.ActivatePreviousPreset)();
+            return;
+        }
+        if (blockLabel == "Animations")
+        {
+            (forward ? (Action<OptionsHolder>)menu.NextPlayAnimation : menu.PreviousPlayAnimation)(row);
+            return;
+        }
+        var element = showcase.LeftBlocks.FindIndex(b => Label(b) == blockLabel);
+        var block = showcase.Block(blockLabel);
+        if (rowIndex == 0)
+        {
+            var materialRows = Rows(block).Skip(1).ToList();
+            (forward ? (Action<int, OptionsHolder, List<OptionsHolder>, GameObject>)menu.NextModel : menu.PreviousModel)(element, row, materialRows, block);
+        }
+        else
+        {
+            (forward ? (Action<int, int, OptionsHolder>)menu.NextMaterial : menu.PreviousMaterial)(element, rowIndex - 1, row);
+        }
+    }
+
+    /// <remarks>
+    /// A preset is shown for the left column's rows, so a step that applied anything would bring
+    /// the figure back. The animations row starts on its end as the default clip, so a step that
+    /// applied would switch its buttons.
+    /// </remarks>
+    [Theory]
+    [InlineData("Headwear", 0, true, "Halo")]
+    [InlineData("Headwear", 0, false, "None")]
+    [InlineData("Staff", 0, true, "Trident")]
+    [InlineData("Staff", 1, true, "Birch")]
+    [InlineData("Staff", 2, false, "Azure")]
+    [InlineData("Presets", 0, true, "Brute")]
+    [InlineData("Presets", 0, false, "None")]
+    [InlineData("Animations", 0, true, "Twirl")]
+    [InlineData("Animations", 0, false, "Idle")]
+    public void A_step_past_either_end_changes_nothing_even_when_called_directly(string block, int rowIndex, bool forward, string end)
+    {
+        using var showcase = block == "Animations"
+            ? Shipped(new EditedContent("clip: \"clip:Idle\"\n", $"clip: \"clip:{end}\"\n"))
+            : Shipped();
+        if (block != "Animations")
+        {
+            showcase.Choose(showcase.Row(block, rowIndex), end);
+        }
+        if (showcase.LeftBlocks.Any(b => Label(b) == block))
+        {
+            showcase.Choose(showcase.Row("Presets"), "King");
+        }
+        Assert.Equal(end, Shown(showcase.Row(block, rowIndex)));
+        var before = Everything(showcase);
+
+        StepDirectly(showcase, block, rowIndex, forward);
+        showcase.World.Step();
+
+        Assert.Equal(before, Everything(showcase));
     }
 
     [Fact]

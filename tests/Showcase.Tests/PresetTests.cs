@@ -21,16 +21,18 @@ public sealed class PresetTests
     }
 
     [Fact]
-    public void A_preset_takes_the_figures_place_and_its_clips_and_the_drag_turns_it()
+    public void A_preset_takes_the_figures_place_turned_like_the_presets_object_and_the_drag_turns_it()
     {
         using var showcase = Shipped();
         showcase.Figure.transform.position = new Vector3(0.5f, 0, -0.25f);
+        showcase.Presets.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 30f * MathF.PI / 180f);
 
         showcase.Choose(showcase.Row("Presets"), "Ninja");
 
         var ninja = Preset("Ninja");
         Assert.NotNull(ninja);
         Assert.Equal(new Vector3(0.5f, 0, -0.25f), ninja!.transform.position);
+        Assert.Equal(30f, Heading(ninja), 0.01f);
         Assert.False(showcase.Figure.activeSelf);
         Assert.Equal(ninja, showcase.Rotation.objectToRotate);
         Assert.Equal(["Idle", "Walk", "Dance", "Twirl"], Options(showcase.Row("Animations")));
@@ -40,7 +42,7 @@ public sealed class PresetTests
         showcase.World.Input.PressMouse(0);
         showcase.World.Input.MovePointer(new Vector2(1000, 600));
         showcase.World.Step();
-        Assert.Equal(-16f, Heading(ninja), 0.01f);
+        Assert.Equal(30f - 16f, Heading(ninja), 0.01f);
         Assert.Equal(0f, Heading(showcase.Figure), 0.01f);
     }
 
@@ -82,6 +84,22 @@ public sealed class PresetTests
         Assert.Equal(FigureClips, Options(showcase.Row("Animations")));
         Assert.Equal(showcase.Figure, showcase.Rotation.objectToRotate);
         Assert.Single(showcase.RightBlocks, b => Label(b) == "Animations");
+    }
+
+    [Theory]
+    [InlineData("an item")]
+    [InlineData("a material")]
+    public void Changing_an_item_or_a_material_while_the_figure_is_shown_keeps_its_animation_going(string change)
+    {
+        using var showcase = Shipped();
+        showcase.Choose(showcase.Row("Animations"), "Dance");
+        var block = showcase.Block("Animations");
+
+        showcase.Next(change == "an item" ? showcase.Row("Headwear") : showcase.Row("Face", 1));
+
+        Assert.Equal(block, showcase.Block("Animations"));
+        Assert.Equal("Dance", Shown(showcase.Row("Animations")));
+        Assert.True(showcase.Menu.characterAnimation!.IsPlaying("Dance"));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ namespace Stickstorm.Desktop;
 
 /// <summary>
 /// The options every executable of ours takes, read the same way: --data-dir DIR, --fullscreen,
-/// --check, --screenshot FILE --frames N and --version; an executable adds its own in
+/// --check, --screenshot FILE --frames N, --version and --help; an executable adds its own in
 /// <see cref="ReadOwn"/>. A bad option is refused with one line before anything starts (a
 /// screenshot that could not be written is known before a frame is drawn).
 /// </summary>
@@ -19,6 +19,7 @@ public abstract class ProgramOptions
     public string? Screenshot { get; private set; }
     public int Frames { get; private set; }
     public bool Version { get; private set; }
+    public bool Help { get; private set; }
 
     /// <summary>Prints why the options were refused, then the usage; returns the exit code for it.</summary>
     public static int Refuse(string program, string? problem, string usage)
@@ -28,6 +29,13 @@ public abstract class ProgramOptions
         return 2;
     }
 
+    /// <summary>Prints the usage asked for with --help; returns the exit code for it.</summary>
+    public static int PrintUsage(string usage)
+    {
+        Console.WriteLine(usage);
+        return 0;
+    }
+
     /// <summary>Prints the program's name and stamped version; returns the exit code for it.</summary>
     public static int PrintVersion(string program)
     {
@@ -35,10 +43,15 @@ public abstract class ProgramOptions
         return 0;
     }
 
-    /// <summary>Reads every option; false, with the reason, when one is not understood.</summary>
+    /// <summary>Reads every option; false, with the reason, when one is not understood. Asked for help, it reads nothing else.</summary>
     protected bool Read(string[] args, out string? problem)
     {
         problem = null;
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Help = true;
+            return true;
+        }
         for (var i = 0; i < args.Length && problem is null; i++)
         {
             if (!ReadShared(args, ref i, out problem) && !ReadOwn(args, ref i, out problem))

@@ -7,7 +7,8 @@ namespace Stickstorm.Desktop;
 /// <summary>
 /// Draws plain rectangles and the named sprites with raylib shapes. Panels stretch to their
 /// rectangle; icons sit in its largest centred square. Fills cut the drawing with a scissor
-/// (horizontal, vertical) or draw a sector (radial).
+/// (horizontal, vertical) or draw a sector (radial); a clipped part of an image with a hole is cut
+/// with a scissor the same way.
 /// </summary>
 internal sealed class ShapePainter
 {
@@ -23,7 +24,7 @@ internal sealed class ShapePainter
             DrawRadial(cmd);
             return;
         }
-        var clipped = cmd.Filled && BeginFillClip(cmd);
+        var clipped = BeginScissor(cmd.Filled ? Within(cmd, FillRect(cmd)) : Within(cmd, null));
         var color = UiColors.ToRaylib(cmd.Color);
         switch (cmd.Shape)
         {
@@ -46,7 +47,37 @@ internal sealed class ShapePainter
         }
     }
 
-    private static bool BeginFillClip(in UiDrawCommand cmd)
+    /// <summary>Cuts drawing to <paramref name="area"/>, when there is one; edges round to whole pixels, so bands that meet leave no seam.</summary>
+    internal static bool BeginScissor(Rect? area)
+    {
+        if (area is not { } a)
+        {
+            return false;
+        }
+        var x = (int)MathF.Round(a.x);
+        var y = (int)MathF.Round(a.y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Round(a.xMax) - x), Math.Max(0, (int)MathF.Round(a.yMax) - y));
+        return true;
+    }
+
+    /// <summary>A shape's own cut (its fill), narrowed to the command's clip when it has one.</summary>
+    private static Rect? Within(in UiDrawCommand cmd, Rect? own)
+    {
+        if (!cmd.Clipped)
+        {
+            return own;
+        }
+        if (own is not { } o)
+        {
+            return cmd.ClipRect;
+        }
+        var c = cmd.ClipRect;
+        var x0 = Math.Max(o.x, c.x);
+        var y0 = Math.Max(o.y, c.y);
+        return new Rect(x0, y0, Math.Max(0f, Math.Min(o.xMax, c.xMax) - x0), Math.Max(0f, Math.Min(o.yMax, c.yMax) - y0));
+    }
+
+    private static Rect FillRect(in UiDrawCommand cmd)
     {
         var r = cmd.Rect;
         var f = cmd.FillAmount;
@@ -61,8 +92,7 @@ internal sealed class ShapePainter
             h = r.height * f;
             y = cmd.FillOrigin == 1 ? r.y : r.yMax - h;
         }
-        Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
-        return true;
+        return new Rect(MathF.Floor(x), MathF.Floor(y), MathF.Ceiling(w), MathF.Ceiling(h));
     }
 
     /// <summary>A sector from the origin side, clockwise or not; circles and rings keep their shape, other shapes fill as their rectangle.</summary>
@@ -79,6 +109,8 @@ internal sealed class ShapePainter
         var sweep = 360f * cmd.FillAmount * (cmd.FillClockwise ? 1f : -1f);
         var color = UiColors.ToRaylib(cmd.Color);
         var radius = Math.Min(r.width, r.height) * 0.5f;
+        var round = cmd.Shape is SpriteShape.Circle or SpriteShape.Coin or SpriteShape.Ring;
+        var clipped = BeginScissor(Within(cmd, round ? null : new Rect(r.x, r.y, MathF.Ceiling(r.width), MathF.Ceiling(r.height))));
         switch (cmd.Shape)
         {
             case SpriteShape.Circle or SpriteShape.Coin:
@@ -89,10 +121,12 @@ internal sealed class ShapePainter
                 break;
             default:
                 var cover = MathF.Sqrt(r.width * r.width + r.height * r.height) * 0.5f;
-                Raylib.BeginScissorMode((int)r.x, (int)r.y, (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
                 Raylib.DrawCircleSector(r.center, cover, Math.Min(start, start + sweep), Math.Max(start, start + sweep), 64, color);
-                Raylib.EndScissorMode();
                 break;
+        }
+        if (clipped)
+        {
+            Raylib.EndScissorMode();
         }
     }
 }

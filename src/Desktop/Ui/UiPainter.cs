@@ -41,7 +41,12 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             ref readonly var cmd = ref commands[i];
             if (cmd.Kind == UiDrawKind.Text)
             {
+                var clipped = ShapePainter.BeginScissor(cmd.Clipped ? cmd.ClipRect : null);
                 _text.Draw(cmd);
+                if (clipped)
+                {
+                    Raylib.EndScissorMode();
+                }
             }
             else
             {

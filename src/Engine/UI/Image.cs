@@ -12,6 +12,13 @@ public sealed class Image : Graphic
 
     public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
 
+    /// <summary>
+    /// A rectangle of the interface this image leaves clear, so the 3D picture shows through it (a
+    /// model shown in a panel); presses there still stop at the image. Only while that object is
+    /// shown, and not for a filled image.
+    /// </summary>
+    public RectTransform? hole { get; set; }
+
     public int fillOrigin { get; set; }
 
     public bool fillClockwise { get; set; } = true;

@@ -10,6 +10,10 @@ public struct UiDrawCommand
     public Rect Rect;
     public Color Color;
 
+    /// <summary>When set, only the part of the shape inside <see cref="ClipRect"/> is drawn.</summary>
+    public bool Clipped;
+    public Rect ClipRect;
+
     /// <summary>Null for a plain rectangle.</summary>
     public SpriteShape? Shape;
     public bool Filled;

@@ -12,7 +12,15 @@ public sealed class UiDrawList
 
     public ReadOnlySpan<UiDrawCommand> Commands => _items.AsSpan(0, Count);
 
+    /// <summary>The holes of the images shown this frame (see <see cref="Image.hole"/>).</summary>
+    internal HoleCuts Holes { get; } = new();
+
     internal void Clear() => Count = 0;
+
+    internal ref UiDrawCommand this[int index] => ref _items[index];
+
+    /// <summary>Drops the commands from <paramref name="count"/> on.</summary>
+    internal void Truncate(int count) => Count = Math.Min(Count, count);
 
     internal ref UiDrawCommand Add()
     {

@@ -229,6 +229,15 @@ public static class GameContentRules
         {
             AboveZero(library, follower, "_speed", follower.Speed, "the camera never follows the hero", errors);
         }
+        foreach (var model in All<ModelOverRect>(roots))
+        {
+            if (!model.Rect.Exists())
+            {
+                errors.Add(Error(library, model, "_rect", "names no rectangle of the interface to stand the model in"));
+            }
+            AboveZero(library, model, "_distance", model.Distance, "the model stands in the camera", errors);
+            AboveZero(library, model, "_height", model.Height, "the model has no size to fit", errors);
+        }
         foreach (var fighter in All<Health>(roots))
         {
             if (!(fighter.CurrentHealth > 0))

@@ -1,3 +1,5 @@
+using static Stickstorm.Showcase.OptionRows;
+
 namespace Stickstorm.Showcase;
 
 /// <summary>
@@ -15,7 +17,6 @@ namespace Stickstorm.Showcase;
 /// </remarks>
 public sealed class GenerateGUI : Script
 {
-    private const string NoneOption = "None";
     private const string PresetsLabel = "Presets";
     private const string AnimationsLabel = "Animations";
 
@@ -79,12 +80,13 @@ public sealed class GenerateGUI : Script
         for (var p = 0; p < positions.Count; p++)
         {
             var position = p;
-            var row = CreateRow(assetHolder);
+            var row = CreateRow(optionHodler!, assetHolder);
             materialOptions.Add(row);
             Fill(row, MaterialNames(positions[p]), positions[p].GetCounter);
-            row.assetList!.onValueChanged.AddListener(_ => ChangeMaterial(elementIndex, position, row));
-            row.nextButton!.onClick.AddListener(() => NextMaterial(elementIndex, position, row));
-            row.previousButton!.onClick.AddListener(() => PreviousMaterial(elementIndex, position, row));
+            Attach(row,
+                () => ChangeMaterial(elementIndex, position, row),
+                () => NextMaterial(elementIndex, position, row),
+                () => PreviousMaterial(elementIndex, position, row));
             ChangeMaterial(elementIndex, position, row);
         }
     }
@@ -214,40 +216,26 @@ public sealed class GenerateGUI : Script
         {
             var elementIndex = i;
             var configuration = catalogue[i];
-            var block = CreateBlock(leftHolder, configuration.displayName);
-            var row = CreateRow(block);
-            var options = new List<string>(configuration.items.Count);
-            foreach (var item in configuration.items)
-            {
-                options.Add(item.model.Exists() ? item.model!.name : NoneOption);
-            }
+            var block = CreateBlock(assetHolder!, leftHolder, configuration.displayName);
+            var row = CreateRow(optionHodler!, block);
             var materialRows = new List<OptionsHolder>();
-            Fill(row, options, configuration.GetCounter);
-            row.assetList!.onValueChanged.AddListener(_ => ActivateModel(elementIndex, row, materialRows, block));
-            row.nextButton!.onClick.AddListener(() => NextModel(elementIndex, row, materialRows, block));
-            row.previousButton!.onClick.AddListener(() => PreviousModel(elementIndex, row, materialRows, block));
+            Fill(row, ItemNames(configuration), configuration.GetCounter);
+            Attach(row,
+                () => ActivateModel(elementIndex, row, materialRows, block),
+                () => NextModel(elementIndex, row, materialRows, block),
+                () => PreviousModel(elementIndex, row, materialRows, block));
             ActivateModel(elementIndex, row, materialRows, block);
         }
     }
 
     private void BuildPresetsBlock()
     {
-        var block = CreateBlock(rightHolder, PresetsLabel);
-        var row = CreateRow(block);
-        var options = new List<string>(presets!.characters.Count + 1) { NoneOption };
-        foreach (var character in presets.characters)
-        {
-            if (character.Exists())
-            {
-                options.Add(character.name);
-            }
-        }
-        Fill(row, options, 0);
+        var block = CreateBlock(assetHolder!, rightHolder, PresetsLabel);
+        var row = CreateRow(optionHodler!, block);
+        Fill(row, PresetNames(presets!), 0);
         presetOptions = row;
         row.CheckButtons();
-        row.assetList!.onValueChanged.AddListener(_ => ActivatePreset());
-        row.nextButton!.onClick.AddListener(ActivateNextPreset);
-        row.previousButton!.onClick.AddListener(ActivatePreviousPreset);
+        Attach(row, ActivatePreset, ActivateNextPreset, ActivatePreviousPreset);
     }
 
     /// <summary>
@@ -259,21 +247,10 @@ public sealed class GenerateGUI : Script
         Remove(animationsHolder);
         var player = currentCharacterAnimation!;
         var names = player.GetClipNames();
-        var first = 0;
-        for (var i = 0; i < names.Length; i++)
-        {
-            if (player.clip is not null && names[i] == player.clip.name)
-            {
-                first = i;
-                break;
-            }
-        }
-        var block = CreateBlock(rightHolder, AnimationsLabel);
-        var row = CreateRow(block);
-        Fill(row, names, first);
-        row.assetList!.onValueChanged.AddListener(_ => PlayAnimation(row));
-        row.nextButton!.onClick.AddListener(() => NextPlayAnimation(row));
-        row.previousButton!.onClick.AddListener(() => PreviousPlayAnimation(row));
+        var block = CreateBlock(assetHolder!, rightHolder, AnimationsLabel);
+        var row = CreateRow(optionHodler!, block);
+        Fill(row, names, DefaultClipIndex(player, names));
+        Attach(row, () => PlayAnimation(row), () => NextPlayAnimation(row), () => PreviousPlayAnimation(row));
         animationsHolder = block;
     }
 
@@ -303,70 +280,6 @@ public sealed class GenerateGUI : Script
         if (GetComponent<CharacterRotate>() is { } rotate)
         {
             rotate.objectToRotate = character;
-        }
-    }
-
-    private GameObject CreateBlock(GameObject? column, string label)
-    {
-        var block = Object.Instantiate(assetHolder!, column?.transform);
-        if (block.GetComponentInChildren<Text>(includeInactive: true) is { } text)
-        {
-            text.text = label;
-        }
-        return block;
-    }
-
-    private OptionsHolder CreateRow(GameObject block) => Object.Instantiate(optionHodler!, block.transform);
-
-    /// <summary>Options and first selection of a row whose handlers are not attached yet.</summary>
-    private static void Fill(OptionsHolder row, IEnumerable<string> options, int selection)
-    {
-        var list = row.assetList!;
-        list.ClearOptions();
-        list.AddOptions(options);
-        list.value = selection;
-    }
-
-    private static List<string> MaterialNames(Materials position)
-    {
-        var materials = position.GetMaterials;
-        var names = new List<string>(materials.Count);
-        for (var i = 0; i < materials.Count; i++)
-        {
-            names.Add(materials[i].name);
-        }
-        return names;
-    }
-
-    private static bool StepForward(OptionsHolder row)
-    {
-        var list = row.assetList!;
-        if (list.value >= list.options.Count - 1)
-        {
-            return false;
-        }
-        list.value += 1;
-        return true;
-    }
-
-    private static bool StepBack(OptionsHolder row)
-    {
-        var list = row.assetList!;
-        if (list.value <= 0)
-        {
-            return false;
-        }
-        list.value -= 1;
-        return true;
-    }
-
-    /// <summary>Hidden at once so the column closes up in this frame's picture; the object itself goes at the end of the frame.</summary>
-    private static void Remove(GameObject? gameObject)
-    {
-        if (gameObject.Exists())
-        {
-            gameObject!.SetActive(false);
-            Object.Destroy(gameObject);
         }
     }
 }

@@ -3,7 +3,7 @@ namespace Stickstorm.Desktop.Tests;
 /// <summary>The showcase executable as a player starts it: its options, its check, a picture, and no display.</summary>
 public sealed class ShowcaseProcessTests
 {
-    private const string ShowcaseUsage = "usage: stickstorm-showcase [--data-dir DIR] [--fullscreen] [--check] [--screenshot FILE --frames N] [--version]";
+    private const string ShowcaseUsage = "usage: stickstorm-showcase [--data-dir DIR] [--fullscreen] [--check] [--screenshot FILE --frames N] [--version] [--help]";
 
     [Fact]
     public void The_showcase_content_checks_clean_on_its_own()
@@ -26,6 +26,19 @@ public sealed class ShowcaseProcessTests
 
         Assert.Equal(2, result.ExitCode);
         Assert.Equal([$"stickstorm-showcase: {problem}", ShowcaseUsage], result.Errors.Trim().Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--frames 0 --help")]
+    public void Help_prints_the_usage_and_exits_0(string args)
+    {
+        var result = GameProcess.RunShowcase(null, args.Split(' '));
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal(ShowcaseUsage, result.Output.Trim());
+        Assert.Empty(result.Errors);
     }
 
     [Fact]

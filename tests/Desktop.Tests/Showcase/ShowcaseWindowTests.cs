@@ -14,6 +14,8 @@ public sealed class ShowcaseWindowTests
 
     private static bool Teal(Raylib_cs.Color c) => c.G > 100 && c.B > 90 && c.R < 80 && c.G > c.R + 50;
 
+    private static bool Purple(Raylib_cs.Color c) => c.B > 70 && c.R > c.G + 20 && c.B > c.G + 45;
+
     private static Vector3 HeadTop(ShowcaseWindow window, GameObject character) =>
         character.transform.Find("Hips/Spine/Neck/Head/HeadAnchor")!.position;
 
@@ -113,5 +115,30 @@ public sealed class ShowcaseWindowTests
         var dance = window.Picture("dance");
         Assert.True(figure.GetComponent<Animation>()!.IsPlaying("Dance"));
         Assert.True(dance.Count(Ivory, Stage) > 1000, "the figure dances on the stage");
+    }
+
+    [SkippableTheory]
+    [InlineData("Roar")]
+    [InlineData("Smash")]
+    public void The_brute_keeps_clear_of_the_title_with_its_arms_up(string clip)
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        using var window = ShowcaseWindow.Open(display!);
+        var title = GameObject.Find("Title")!.GetComponent<RectTransform>()!.rect;
+        var scale = window.World.Core.GetSystem<UiSystem>()!.scale;
+        var band = new Box(0, 0, 1280, (int)MathF.Ceiling(title.yMax * scale) + 4);
+
+        window.Choose(window.Row("Presets"), "Brute");
+        window.Choose(window.Row("Animations"), clip);
+        // Every fifth of a second through one whole clip, its highest reach included.
+        for (var shot = 1; shot <= 10; shot++)
+        {
+            window.Frames(11);
+            var name = $"{clip.ToLowerInvariant()}-{shot}";
+            var picture = window.Picture(name);
+            Assert.True(picture.Count(Purple, Stage) > 1000, $"the brute stands on the stage ({name})");
+            Assert.True(picture.Count(Purple, band) == 0, $"nothing of the brute in the title's band ({picture.Count(Purple, band)} px, {name})");
+        }
     }
 }

@@ -87,6 +87,12 @@ public sealed class UiPainterTests
         dropdown.value = 1;
         dropdown.Show();
 
+        // A framed window: the panel is drawn round its hole, and so is the backdrop below it, so
+        // the picture behind the interface (here the cleared screen) shows there.
+        var frame = AddImage("Frame", new Vector2(1460, 760), new Vector2(400, 220), root, new EColor(0.9f, 0.3f, 0.6f), "rounded-panel");
+        var window = new GameObject("Window");
+        frame.hole = Place(window, new Vector2(100, 50), new Vector2(200, 120), frame.transform);
+
         AddText("LEVEL 3\nCOMPLETE", new Vector2(60, 800), new Vector2(700, 200), root, 64, TextAnchor.MiddleCenter);
         AddText("+25", new Vector2(60, 1000), new Vector2(1800, 60), root, 40, TextAnchor.LowerRight);
     }
@@ -128,6 +134,12 @@ public sealed class UiPainterTests
             Assert.Equal((26, 26, 26), (barEmpty.R, barEmpty.G, barEmpty.B));
             var chosenItem = Raylib.GetImageColor(shot, (int)(1800 * scale), (int)(630 + 70 + 35) * Width / 1920);
             Assert.Equal((64, 115, 217), (chosenItem.R, chosenItem.G, chosenItem.B));
+            var frameSide = Raylib.GetImageColor(shot, (int)(1510 * scale), (int)(870 * scale));
+            var inWindow = Raylib.GetImageColor(shot, (int)(1660 * scale), (int)(870 * scale));
+            var besideFrame = Raylib.GetImageColor(shot, (int)(1440 * scale), (int)(870 * scale));
+            Assert.Equal((230, 77, 153), (frameSide.R, frameSide.G, frameSide.B));
+            Assert.Equal((0, 0, 0), (inWindow.R, inWindow.G, inWindow.B));
+            Assert.Equal((41, 46, 61), (besideFrame.R, besideFrame.G, besideFrame.B));
             Raylib.UnloadImage(shot);
         }
         finally

@@ -86,7 +86,9 @@ public sealed class PreferencesTests : IDisposable
             Preferences.SetInt("Counter", frame);
             world.Step();
         }
-        Assert.Single(world.Log, l => l.Contains("could not save preferences"));
+        var line = Assert.Single(world.Log, l => l.Contains("could not save preferences"));
+        // One sentence: the system's reason keeps no full stop of its own before the game's words.
+        Assert.Matches(@"^Error: could not save preferences to .+: [^;]*[^.]; progress will not be saved until it can be written \(retrying\)$", line);
     }
 
     [Fact]

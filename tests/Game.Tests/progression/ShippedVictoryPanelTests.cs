@@ -9,6 +9,8 @@ public sealed class ShippedVictoryPanelTests
     [InlineData(1, 0.2f, "NewWeapon", 0, 0)]
     [InlineData(4, 0.8f, "NewSkin", 1, 2)]
     [InlineData(20, 4f, "Coins", 0, 4)]
+    // The tenth win: a new skin after every spell is unlocked; the spell bar's "Coins" must not replace the reveal.
+    [InlineData(9, 1.8f, "NewSkin", 2, 4)]
     public void The_panel_ends_on_what_the_win_announced(int wins, float skinProgress, string state, int selected, int spells)
     {
         using var world = TestWorld.WithShippedContent();

@@ -48,7 +48,7 @@ public sealed class SkinListTests
         Assert.Equal(0, Preferences.GetInt(SavedKeys.Stickman));
         Click(world, "Game/UI/SkinList/Panel/Slots/King");
         Assert.Equal(2, Preferences.GetInt(SavedKeys.Stickman));
-        Assert.Equal("King", ShownSkin("Game/UI/SkinList/Panel/Preview"));
+        Assert.Equal("King", ShownSkin("Game/UI/SkinList/Panel/Preview/Stage/Turn"));
         Assert.Equal("King", ShownSkin("Hero/Skins"));
 
         Tap(world, Key.Escape);
@@ -79,5 +79,43 @@ public sealed class SkinListTests
         Tap(world, Key.Escape);
         Assert.False(LevelFixture.Find("UI/SkinList").activeSelf);
         Assert.Equal("start", SceneManager.GetActiveScene().name);
+    }
+
+    [Theory]
+    [InlineData("start", "UI", "UI/Skins")]
+    [InlineData("level-01", "Game/UI", "Game/UI/InPlay/Skins")]
+    public void The_selected_skins_figure_stands_in_the_lists_window_and_moves_even_while_the_level_is_paused(string scene, string ui, string button)
+    {
+        using var world = TestWorld.WithShippedContent();
+        Preferences.SetFloat(SavedKeys.StickmanProgress, 2.4f);
+        world.LoadScene(scene);
+        world.Step();
+        GameController.Instance?.StartLevel();
+        Click(world, button);
+        Click(world, $"{ui}/SkinList/Panel/Slots/King");
+        world.StepFrames(2);
+
+        var figure = LevelFixture.Find($"{ui}/SkinList/Panel/Preview/Stage/Turn/King/Figure").transform;
+        Assert.True(figure.GetComponent<SkinnedMeshRenderer>()!.isVisible);
+        Assert.False(LevelFixture.Find($"{ui}/SkinList/Panel/Preview/Stage/Turn/Storm").activeSelf);
+        // Crown and feet are seen inside the panel's window, which the panel leaves clear.
+        var window = LevelFixture.Find($"{ui}/SkinList/Panel/Preview").GetComponent<RectTransform>()!.rect;
+        var canvas = world.Core.GetSystem<UiSystem>()!.canvasSize;
+        var camera = Camera.main!;
+        foreach (var part in new[] { "Spike 1", "Foot.L", "Foot.R" })
+        {
+            var seen = camera.WorldToScreenPoint(figure.GetComponentsInChildren<Transform>().Single(t => t.name == part).position);
+            var onCanvas = new Vector2(seen.X / camera.pixelWidth * canvas.X, seen.Y / camera.pixelHeight * canvas.Y);
+            Assert.True(window.Contains(onCanvas), $"{part} is seen at {onCanvas}, outside the window {window}");
+            Assert.InRange(seen.Z, camera.nearClipPlane, 2f);
+        }
+
+        // In a level the list pauses the game; the figure breathes and turns on real time all the same.
+        Assert.Equal(GameController.Instance is null ? 1f : 0f, Time.timeScale);
+        var (arm, turn) = (figure.Find("Hips/Spine/UpperArm.L")!, figure.parent!.parent!);
+        var (pose, facing) = (arm.localRotation, turn.localRotation);
+        world.StepFrames(30);
+        Assert.NotEqual(pose, arm.localRotation);
+        Assert.NotEqual(facing, turn.localRotation);
     }
 }

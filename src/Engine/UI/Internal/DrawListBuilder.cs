@@ -1,6 +1,10 @@
 namespace Stickstorm.Engine;
 
-/// <summary>Turns the laid-out nodes into draw commands in window pixels, with tints applied; allocates nothing once warm.</summary>
+/// <summary>
+/// Turns the laid-out nodes into draw commands in window pixels, with tints applied; allocates
+/// nothing once warm. An item cut by holes (<see cref="HoleCuts"/>) is listed once for each of
+/// its parts, each clipped to it.
+/// </summary>
 internal static class DrawListBuilder
 {
     private const float ItemTextInset = 18f;
@@ -19,18 +23,26 @@ internal static class DrawListBuilder
     {
         list.Clear();
         list.Scale = scale;
+        list.Holes.Find(layout, scale);
+        Span<Rect> parts = stackalloc Rect[HoleCuts.MaxParts];
         for (var i = 0; i < layout.Count; i++)
         {
             ref var node = ref layout[i];
+            var rect = node.Rect.Scaled(scale);
+            var first = list.Count;
             switch (node.Item)
             {
                 case Image image:
-                    AddImage(list, image, node.Rect.Scaled(scale));
+                    AddImage(list, image, rect);
                     break;
                 case Text text:
                     text.Run.Update(text.text);
-                    AddText(list, text.Run, node.Rect.Scaled(scale), Tinted(text), text.fontSize * scale, text.alignment);
+                    AddText(list, text.Run, rect, Tinted(text), text.fontSize * scale, text.alignment);
                     break;
+            }
+            if (list.Count > first)
+            {
+                ClipToParts(list, first, list.Holes.Parts(i, node.Item as Image, rect, scale, parts), parts);
             }
         }
         if (open is not null)
@@ -58,6 +70,28 @@ internal static class DrawListBuilder
     }
 
     private static Color Tinted(Graphic graphic) => graphic.TintOwner is { } owner ? graphic.color * owner.Tint : graphic.color;
+
+    /// <summary>Lists the command at <paramref name="index"/> once for each part, clipped to it; a count of -1 leaves it whole.</summary>
+    private static void ClipToParts(UiDrawList list, int index, int count, ReadOnlySpan<Rect> parts)
+    {
+        if (count < 0)
+        {
+            return;
+        }
+        if (count == 0)
+        {
+            list.Truncate(index);
+            return;
+        }
+        list[index].Clipped = true;
+        list[index].ClipRect = parts[0];
+        for (var p = 1; p < count; p++)
+        {
+            var copy = list[index];
+            copy.ClipRect = parts[p];
+            list.Add() = copy;
+        }
+    }
 
     private static void AddImage(UiDrawList list, Image image, Rect rect)
     {

@@ -31,4 +31,32 @@ public sealed class FrameLogTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [SkippableFact]
+    public void A_log_whose_disk_fills_still_prints_the_summary_of_every_frame_at_exit()
+    {
+        using var disk = ScratchDisk.Create();
+        Skip.IfNot(disk.CanFill, disk.WhyNoFullDisk);
+        var log = FrameLog.Open(Path.Combine(disk.Root, "frames.csv"), out var problem);
+        Assert.NotNull(log);
+        disk.Fill();
+        var printed = new StringWriter();
+        var console = Console.Out;
+        Console.SetOut(printed);
+        try
+        {
+            log!.Begin();
+            // Far more than the writer's buffer holds, so its writes meet the full disk.
+            for (var i = 0; i < 20_000; i++)
+            {
+                log.FrameEnded(0.5);
+            }
+            log.Dispose();
+        }
+        finally
+        {
+            Console.SetOut(console);
+        }
+        Assert.Contains("frame log: 20000 frames, p50 ", printed.ToString());
+    }
 }

@@ -22,6 +22,7 @@ internal sealed class FrameLog : IDisposable
     private float[] _frameMs = new float[60 * 60 * 10];
     private int _count;
     private long _previous;
+    private bool _closed;
 
     private FrameLog(string path, StreamWriter writer)
     {
@@ -58,19 +59,21 @@ internal sealed class FrameLog : IDisposable
 
     public void Dispose()
     {
-        if (_writer is null)
+        if (_closed)
         {
             return;
         }
+        _closed = true;
         try
         {
-            _writer.Dispose();
+            _writer?.Dispose();
         }
         catch (IOException ex)
         {
             Log.Warning($"frame log '{_path}' stopped: {ex.Message}");
         }
         _writer = null;
+        // The durations are kept in memory, so a log whose file stopped still sums up the run.
         Console.WriteLine(Summary());
     }
 
@@ -125,7 +128,16 @@ internal sealed class FrameLog : IDisposable
         catch (IOException ex)
         {
             Log.Warning($"frame log '{_path}' stopped: {ex.Message}");
+            var failed = _writer;
             _writer = null;
+            try
+            {
+                failed.Dispose();
+            }
+            catch (IOException)
+            {
+                // Already reported: the file is given up either way.
+            }
         }
     }
 }

@@ -18,6 +18,12 @@ public sealed class Canvas : Behaviour
     /// <summary>Played for every click of a button, switch or list of this canvas; none when null.</summary>
     public AudioClip? clickSound { get; set; }
 
+    /// <summary>
+    /// A world-space canvas's content as last laid out, relative to its anchor (null before it
+    /// drew anything); the layout leaves a canvas out while that lies off the window.
+    /// </summary>
+    internal Rect? LaidOutContent { get; set; }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float scaleFactor => UiSystem.Current.scale;
 

@@ -24,10 +24,13 @@ internal sealed class UiLayout
         var camera = Camera.main;
         for (var i = 0; i < canvases.Count; i++)
         {
-            if (canvases[i].renderMode == CanvasRenderMode.WorldSpace && camera is not null
-                && WorldAnchor(canvases[i], camera, scale) is { } anchor)
+            var canvas = canvases[i];
+            if (canvas.renderMode == CanvasRenderMode.WorldSpace && camera is not null
+                && WorldAnchor(canvas, camera, scale) is { } anchor && !OffScreen(canvas, anchor, full))
             {
-                Place(canvases[i], anchor);
+                var first = Count;
+                Place(canvas, anchor);
+                canvas.LaidOutContent = ContentAround(first, anchor);
             }
         }
         _passive = false;
@@ -60,6 +63,43 @@ internal sealed class UiLayout
             return null;
         }
         return new Rect(screen.X / scale, screen.Y / scale, 0f, 0f);
+    }
+
+    /// <summary>
+    /// Whether what the canvas drew last time, moved with its anchor and padded by its own size on
+    /// every side, lies wholly outside the window. A crowd's health bars mostly hang off screen;
+    /// laying them out anyway made the interface's cost grow with every enemy in the level rather
+    /// than with those in view. The padding keeps a bar whose content grows while it is away.
+    /// </summary>
+    private static bool OffScreen(Canvas canvas, Rect anchor, Rect screen)
+    {
+        if (canvas.LaidOutContent is not { } content)
+        {
+            return false;
+        }
+        var x = anchor.x + content.x - content.width;
+        var y = anchor.y + content.y - content.height;
+        return x + 3f * content.width < screen.x || x > screen.xMax
+            || y + 3f * content.height < screen.y || y > screen.yMax;
+    }
+
+    /// <summary>The union of the rectangles laid out since <paramref name="first"/>, relative to the anchor; null when none were.</summary>
+    private Rect? ContentAround(int first, Rect anchor)
+    {
+        if (Count == first)
+        {
+            return null;
+        }
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = first; i < Count; i++)
+        {
+            var r = _nodes[i].Rect;
+            x0 = MathF.Min(x0, r.x);
+            y0 = MathF.Min(y0, r.y);
+            x1 = MathF.Max(x1, r.xMax);
+            y1 = MathF.Max(y1, r.yMax);
+        }
+        return new Rect(x0 - anchor.x, y0 - anchor.y, x1 - x0, y1 - y0);
     }
 
     private void Walk(GameObject go, Rect parent)

@@ -3,7 +3,10 @@ using Stickstorm.Testing;
 
 namespace Stickstorm.Bench;
 
-/// <summary>Frames with one-shots starting and ending on 8 sources, and building a sound recipe at load.</summary>
+/// <summary>
+/// Frames with one-shots starting and ending on 8 sources, building a sound recipe at load, and
+/// the device thread's share: one period of the mix of 32 voices.
+/// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class AudioMixBench
@@ -12,6 +15,8 @@ public class AudioMixBench
     private AudioSource[] _sources = null!;
     private AudioClip _clip = null!;
     private readonly SoundSettings _recipe = new() { wave = SoundWave.Square, slide = -1, sustain = 0.1f, decay = 0.2f, notes = [0, 4, 7] };
+    private readonly AudioMixer _mixer = new();
+    private readonly float[] _period = new float[826];
     private int _frame;
 
     [GlobalSetup]
@@ -28,6 +33,11 @@ public class AudioMixBench
         {
             FrameWithOneShots();
         }
+        var loop = AudioClip.Synthesize("hum", new SoundSettings { wave = SoundWave.Triangle, sustain = 2f });
+        for (var i = 0; i < 32; i++)
+        {
+            _mixer.Play(i, loop, 0.1f, 1f + i * 0.01f, loop: true);
+        }
     }
 
     [GlobalCleanup]
@@ -38,6 +48,14 @@ public class AudioMixBench
     {
         _sources[_frame++ % _sources.Length].PlayOneShot(_clip);
         _world.Step();
+    }
+
+    /// <summary>A period of 826 frames (what the test's sound server asks for) of 32 looping voices.</summary>
+    [Benchmark]
+    public float MixOnePeriod()
+    {
+        _mixer.Render(_period, AudioClip.SynthesisRate);
+        return _period[0];
     }
 
     [Benchmark]

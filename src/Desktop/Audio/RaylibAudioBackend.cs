@@ -1,23 +1,30 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stickstorm.Engine;
 
 namespace Stickstorm.Desktop;
 
 /// <summary>
-/// Plays the engine's voices on the audio device: one raylib sound per clip, uploaded the first
-/// time it plays, and one alias per voice so voices of a clip overlap. Looping voices restart
-/// when they end; voices that finished on the device are let go here, before the engine stops
-/// them. Get one with <see cref="Open"/>, which falls back to the silent backend.
+/// Plays the engine's voices on the audio device through one raylib stream whose callback, on the
+/// device's thread, takes the next samples from an <see cref="AudioMixer"/>: loops wrap sample for
+/// sample, and stops, volume changes and the pause fade instead of jumping. The main thread and
+/// the device's thread share the mixer under one lock, held only for a call. Get one with
+/// <see cref="Open"/>, which falls back to the silent backend.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend
+public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     public const string NoDeviceMessage = "audio: no audio device could be opened; the game plays silent";
 
-    private readonly Dictionary<AudioClip, Sound> _sounds = new();
-    private readonly Dictionary<int, PlayingVoice> _voices = new();
-    private readonly List<int> _ended = new();
-    private readonly List<int> _started = new();
-    private bool _paused;
+    /// <summary>The stream's rate: the rate sounds are made at, so they play sample for sample.</summary>
+    private const int MixRate = AudioClip.SynthesisRate;
+
+    // The device has one stream and one callback, which is static: it finds its mixer here.
+    private static RaylibAudioBackend? s_playing;
+
+    private readonly AudioMixer _mixer = new();
+    private readonly Lock _gate = new();
+    private AudioStream _stream;
 
     private RaylibAudioBackend()
     {
@@ -35,142 +42,89 @@ public sealed class RaylibAudioBackend : IAudioBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Raylib.IsAudioDeviceReady())
+        if (!Raylib.IsAudioDeviceReady())
         {
-            return new RaylibAudioBackend();
+            Log.Warning(NoDeviceMessage);
+            return new SilentAudioBackend();
         }
-        Log.Warning(NoDeviceMessage);
-        return new SilentAudioBackend();
+        var backend = new RaylibAudioBackend();
+        backend._stream = Raylib.LoadAudioStream(MixRate, 32, 1);
+        Volatile.Write(ref s_playing, backend);
+        Raylib.SetAudioStreamCallback(backend._stream, &Fill);
+        Raylib.PlayAudioStream(backend._stream);
+        return backend;
     }
 
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
     {
-        Stop(voice);
-        var alias = Raylib.LoadSoundAlias(SoundFor(clip));
-        Raylib.SetSoundVolume(alias, volume);
-        Raylib.SetSoundPitch(alias, Math.Max(0.01f, pitch));
-        // A voice asked for while paused starts when the pause ends, not for a moment now.
-        if (!_paused)
+        lock (_gate)
         {
-            Raylib.PlaySound(alias);
+            _mixer.Play(voice, clip, volume, pitch, loop);
         }
-        _voices[voice] = new PlayingVoice(alias, loop, Started: !_paused);
     }
 
     public void SetVoice(int voice, float volume, float pitch)
     {
-        if (_voices.TryGetValue(voice, out var v))
+        lock (_gate)
         {
-            Raylib.SetSoundVolume(v.Alias, volume);
-            Raylib.SetSoundPitch(v.Alias, Math.Max(0.01f, pitch));
+            _mixer.SetVoice(voice, volume, pitch);
         }
     }
 
     public void Stop(int voice)
     {
-        if (_voices.Remove(voice, out var v))
+        lock (_gate)
         {
-            Raylib.StopSound(v.Alias);
-            Raylib.UnloadSoundAlias(v.Alias);
+            _mixer.Stop(voice);
         }
     }
 
     public void SetPaused(bool paused)
     {
-        if (_paused == paused)
+        lock (_gate)
         {
-            return;
+            _mixer.Paused = paused;
         }
-        _paused = paused;
-        foreach (var (id, v) in _voices)
-        {
-            if (paused)
-            {
-                Raylib.PauseSound(v.Alias);
-            }
-            else if (v.Started)
-            {
-                Raylib.ResumeSound(v.Alias);
-            }
-            else
-            {
-                Raylib.PlaySound(v.Alias);
-                _started.Add(id);
-            }
-        }
-        for (var i = 0; i < _started.Count; i++)
-        {
-            _voices[_started[i]] = _voices[_started[i]] with { Started = true };
-        }
-        _started.Clear();
     }
 
     public void Update()
     {
-        if (_paused)
-        {
-            return;
-        }
-        foreach (var (id, v) in _voices)
-        {
-            if (Raylib.IsSoundPlaying(v.Alias))
-            {
-                continue;
-            }
-            if (v.Loop)
-            {
-                Raylib.PlaySound(v.Alias);
-            }
-            else
-            {
-                _ended.Add(id);
-            }
-        }
-        for (var i = 0; i < _ended.Count; i++)
-        {
-            Stop(_ended[i]);
-        }
-        _ended.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var v in _voices.Values)
+        // Once the stream is stopped raylib calls no more: it stops it under the lock its mixing holds.
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        Interlocked.CompareExchange(ref s_playing, null, this);
+        lock (_gate)
         {
-            Raylib.StopSound(v.Alias);
-            Raylib.UnloadSoundAlias(v.Alias);
+            _mixer.Clear();
         }
-        _voices.Clear();
-        foreach (var sound in _sounds.Values)
-        {
-            Raylib.UnloadSound(sound);
-        }
-        _sounds.Clear();
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>Uploads a clip's samples once; raylib copies them, so the clip keeps its own.</summary>
-    private unsafe Sound SoundFor(AudioClip clip)
+    /// <summary>raylib's request for the next samples, on the device's thread. It must never throw into native code.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (_sounds.TryGetValue(clip, out var sound))
+        var output = new Span<float>(buffer, (int)frames);
+        var backend = Volatile.Read(ref s_playing);
+        if (backend is null)
         {
-            return sound;
+            output.Clear();
+            return;
         }
-        fixed (float* data = clip.SampleData)
+        try
         {
-            var wave = new Wave
+            lock (backend._gate)
             {
-                SampleCount = (uint)clip.samples,
-                SampleRate = (uint)clip.frequency,
-                SampleSize = 32,
-                Channels = 1,
-                Data = data,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
+                backend._mixer.Render(output, MixRate);
+            }
         }
-        _sounds[clip] = sound;
-        return sound;
+        catch (Exception)
+        {
+            output.Clear();
+        }
     }
-
-    private readonly record struct PlayingVoice(Sound Alias, bool Loop, bool Started);
 }

@@ -16,7 +16,10 @@ public sealed class AudioListener : Behaviour
         AudioSystem.CurrentOrNull?.ApplyListener();
     });
 
-    /// <summary>While set every sound is silent; paused voices resume where they were.</summary>
+    /// <summary>
+    /// While set every sound is silent, and time goes on as if it were heard: a one-shot started or
+    /// ending under the pause is never heard, a loop sounds again where its time has taken it.
+    /// </summary>
     public static bool pause
     {
         get => s_pause;

@@ -2,11 +2,12 @@ namespace Stickstorm.Engine;
 
 /// <summary>
 /// The voices of one engine and the backend that plays them. Voices advance in real time (the
-/// time scale does not slow sound) after LateUpdate. A device starts a voice up to a buffer after
-/// the frame that asked for it, so a voice whose clip ended on the engine's clock is left to
-/// finish on the device and only stopped <see cref="TailAllowance"/> seconds later; backends drop
-/// voices that finished before that themselves. The backend comes from
-/// <see cref="EngineOptions.Audio"/>; the engine disposes it at shutdown.
+/// time scale does not slow sound) after LateUpdate, whether the listener is paused or not. A
+/// device starts a voice up to a buffer after the frame that asked for it, so a voice whose clip
+/// ended on the engine's clock is left to finish on the device and only stopped
+/// <see cref="TailAllowance"/> seconds later; backends drop voices that finished before that
+/// themselves. The backend comes from <see cref="EngineOptions.Audio"/>; the engine disposes it
+/// at shutdown.
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
@@ -127,49 +128,57 @@ public sealed class AudioSystem : EngineSystem
     /// </summary>
     internal override void AfterLateUpdate()
     {
-        if (!AudioListener.pause)
+        MoveOn(_core.Time.UnscaledDeltaTime);
+        HandOverStarted();
+        _backend.Update();
+    }
+
+    /// <summary>The pause only silences the device: time goes on as if every voice were heard.</summary>
+    private void MoveOn(float dt)
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--)
         {
-            var dt = _core.Time.UnscaledDeltaTime;
-            for (var i = _voices.Count - 1; i >= 0; i--)
+            var v = _voices[i];
+            if (v.Pending)
             {
-                var v = _voices[i];
-                if (v.Pending)
+                continue;
+            }
+            var length = v.Clip.Samples.Length;
+            if (v.Ended)
+            {
+                v.PastEnd += dt;
+                if (v.PastEnd > TailAllowance)
                 {
+                    _voices.RemoveAt(i);
+                    _backend.Stop(v.Id);
+                    if (v.Source.DestroyWhenDone && !HasVoices(v.Source))
+                    {
+                        Object.Destroy(v.Source.gameObject);
+                    }
                     continue;
                 }
-                var length = v.Clip.Samples.Length;
-                if (v.Ended)
-                {
-                    v.PastEnd += dt;
-                    if (v.PastEnd > TailAllowance)
-                    {
-                        _voices.RemoveAt(i);
-                        _backend.Stop(v.Id);
-                        if (v.Source.DestroyWhenDone && !HasVoices(v.Source))
-                        {
-                            Object.Destroy(v.Source.gameObject);
-                        }
-                        continue;
-                    }
-                }
-                else
-                {
-                    v.Position += dt * v.Clip.frequency * Math.Max(0f, v.Source.pitch);
-                    if (v.Position >= length)
-                    {
-                        if (v.Loop && length > 0)
-                        {
-                            v.Position %= length;
-                        }
-                        else
-                        {
-                            v.Ended = true;
-                        }
-                    }
-                }
-                _voices[i] = v;
             }
+            else
+            {
+                v.Position += dt * v.Clip.frequency * Math.Max(0f, v.Source.pitch);
+                if (v.Position >= length)
+                {
+                    if (v.Loop && length > 0)
+                    {
+                        v.Position %= length;
+                    }
+                    else
+                    {
+                        v.Ended = true;
+                    }
+                }
+            }
+            _voices[i] = v;
         }
+    }
+
+    private void HandOverStarted()
+    {
         for (var i = 0; i < _voices.Count; i++)
         {
             var v = _voices[i];
@@ -187,7 +196,6 @@ public sealed class AudioSystem : EngineSystem
             }
         }
         _startedThisFrame.Clear();
-        _backend.Update();
     }
 
     internal override void Shutdown()

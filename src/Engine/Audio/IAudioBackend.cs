@@ -12,10 +12,13 @@ public interface IAudioBackend : IDisposable
 
     void SetVoice(int voice, float volume, float pitch);
 
-    /// <summary>Stops a voice; a voice that already ended or never started is ignored.</summary>
+    /// <summary>Stops a voice, fading it out over a few milliseconds; a voice that already ended or never started is ignored.</summary>
     void Stop(int voice);
 
-    /// <summary>While paused nothing sounds; voices resume where they were.</summary>
+    /// <summary>
+    /// While paused nothing sounds and every voice moves on unheard; the device fades out and back in
+    /// rather than stopping between two samples. A voice started while paused is not heard at all.
+    /// </summary>
     void SetPaused(bool paused);
 
     /// <summary>Once per frame, after the engine's voices moved on.</summary>

@@ -49,7 +49,8 @@ public static class ContentStamp
 
     /// <summary>
     /// Records a passing check. Written beside and renamed over, so a stamp is whole or absent;
-    /// a data directory that cannot be written only means the next launch checks again.
+    /// a data directory that cannot be written only means the next launch checks again, and a
+    /// write that fails (a full disk) takes its temporary file away.
     /// </summary>
     public static void Save(string? dataDirectory, string stamp)
     {
@@ -57,12 +58,25 @@ public static class ContentStamp
         {
             return;
         }
+        var path = Path.Combine(dataDirectory, FileName);
+        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            var path = Path.Combine(dataDirectory, FileName);
-            File.WriteAllText(path + ".tmp", stamp + "\n");
-            File.Move(path + ".tmp", path, overwrite: true);
+            File.WriteAllText(temp, stamp + "\n");
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

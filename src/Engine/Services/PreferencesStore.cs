@@ -6,19 +6,35 @@ namespace Stickstorm.Engine;
 /// can use: a file with some unusable values is copied aside and the rest is read; a file with
 /// none (corrupt, empty, a directory, a pipe) is moved aside; each is reported in one log line.
 /// A file that cannot be set aside is never overwritten. When the file cannot be written, the
-/// failure is logged once and shown in a notice, and the writes are retried after growing pauses
-/// until one succeeds.
+/// failure is logged once per run of failures, and shown in a notice whenever changes not yet
+/// announced fail to be written. A failed write is retried a few times after growing pauses
+/// (<see cref="RetryDelays"/>); new changes start the retries again, so progress made after the
+/// disk recovers is saved, while a store nothing changes in stops trying.
 /// </summary>
 internal sealed class PreferencesStore
 {
     public const string FileName = "prefs.json";
 
-    /// <summary>Real seconds before the first retry of a failed write; each failure doubles it up to <see cref="LongestRetryDelay"/>.</summary>
-    public const double FirstRetryDelay = 1.0;
-
-    public const double LongestRetryDelay = 30.0;
-
     public const float NoticeSeconds = 8f;
+
+    /// <summary>Real seconds from one failed attempt to the next, for the retries of one set of changes.</summary>
+    public static ReadOnlySpan<double> RetryDelays => [1, 2, 4, 8, 16, 30];
+
+    public static double LongestRetryDelay => RetryDelays[^1];
+
+    /// <summary>How long after the first failed write of the same changes the last retry comes.</summary>
+    public static float GiveUpAfter
+    {
+        get
+        {
+            var sum = 0.0;
+            foreach (var delay in RetryDelays)
+            {
+                sum += delay;
+            }
+            return (float)sum;
+        }
+    }
 
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly LogWriter _log;
@@ -26,8 +42,13 @@ internal sealed class PreferencesStore
     private readonly string? _path;
     private bool _dirty;
     private bool _failing;
+    // Changed since the latest attempt to write: a failing store starts its retries again for them.
+    private bool _changedSinceAttempt;
+    // Changed since the player was last told that progress is not being saved (the run's first failure always is).
+    private bool _unannounced = true;
+    private int _retries;
     private double _retryAt;
-    private double _retryDelay = FirstRetryDelay;
+    private double _lastAttempt = double.NegativeInfinity;
     // How the file read at start must still be kept aside before anything may replace it: moved or copied.
     private bool? _asidePending;
 
@@ -60,20 +81,45 @@ internal sealed class PreferencesStore
             return;
         }
         _values[key] = value;
-        _dirty = true;
+        Changed();
     }
 
-    public void Delete(string key) => _dirty |= _values.Remove(key);
+    public void Delete(string key)
+    {
+        if (_values.Remove(key))
+        {
+            Changed();
+        }
+    }
 
     public void DeleteAll()
     {
-        _dirty |= _values.Count > 0;
-        _values.Clear();
+        if (_values.Count > 0)
+        {
+            _values.Clear();
+            Changed();
+        }
     }
 
-    /// <summary>The end of a frame: writes what changed, unless a failed write is waiting for its retry time.</summary>
+    private void Changed()
+    {
+        _dirty = true;
+        _changedSinceAttempt = true;
+        _unannounced = true;
+    }
+
+    /// <summary>
+    /// The end of a frame: writes what changed, unless a failed write is waiting for its retry
+    /// time. New changes after a failure start the retries again, at most one attempt a second.
+    /// </summary>
     public void FlushIfChanged(double now)
     {
+        if (_failing && _changedSinceAttempt)
+        {
+            _changedSinceAttempt = false;
+            _retries = 0;
+            _retryAt = Math.Min(_retryAt, _lastAttempt + RetryDelays[0]);
+        }
         if (now >= _retryAt)
         {
             Flush(now);
@@ -87,6 +133,8 @@ internal sealed class PreferencesStore
         {
             return;
         }
+        _lastAttempt = now;
+        _changedSinceAttempt = false;
         try
         {
             if (_asidePending is { } move && !SetAside(move))
@@ -96,10 +144,12 @@ internal sealed class PreferencesStore
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             PreferencesFile.Write(_path, _values);
             _dirty = false;
+            _unannounced = false;
+            _retries = 0;
+            _retryAt = 0;
             if (_failing)
             {
                 _failing = false;
-                _retryDelay = FirstRetryDelay;
                 _log.Info($"preferences saved to {_path} again");
             }
         }
@@ -111,10 +161,14 @@ internal sealed class PreferencesStore
                 _failing = true;
                 // The system's reason ends in a full stop of its own; the line goes on after it.
                 _log.Error($"could not save preferences to {_path}: {ex.Message.TrimEnd().TrimEnd('.')}; progress will not be saved until it can be written (retrying)");
+            }
+            if (_unannounced)
+            {
+                _unannounced = false;
                 _notices.Show($"Progress will not be saved: cannot write {Path.GetDirectoryName(_path)}", NoticeSeconds, now);
             }
-            _retryAt = now + _retryDelay;
-            _retryDelay = Math.Min(_retryDelay * 2, LongestRetryDelay);
+            // After the last retry only new changes (or the exit) try again.
+            _retryAt = _retries < RetryDelays.Length ? now + RetryDelays[_retries++] : double.PositiveInfinity;
         }
     }
 

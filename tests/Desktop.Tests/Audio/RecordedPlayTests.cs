@@ -4,12 +4,17 @@ namespace Stickstorm.Desktop.Tests.Audio;
 
 /// <summary>
 /// The bot plays level 1 through the raylib backend into a real sound server, and the recording
-/// of the server's null sink is compared with the clips the game handed to the device.
+/// of the server's null sink is compared with the clips the game handed to the device. Every
+/// voice reaches the device a little late, as on a busy machine, so a sound the engine cuts off
+/// by its own clock is heard short.
 /// </summary>
 public sealed class RecordedPlayTests
 {
     private const int Rate = SinkRecorder.Rate;
     private static readonly string[] Kinds = ["spell-spark", "hit", "enemy-death", "victory"];
+
+    /// <summary>How late every voice reaches the device: a busy sound server's buffer, made certain.</summary>
+    private static readonly TimeSpan DeviceLag = TimeSpan.FromMilliseconds(60);
 
     private sealed record Heard(ListenedBackend.Voice Voice, int Start, double Scale);
 
@@ -21,11 +26,8 @@ public sealed class RecordedPlayTests
     }
 
     /// <summary>Steps the world on real time until the condition holds; the music loop is kept out of the recording.</summary>
-    private static void PlayInRealTime(TestWorld world, Func<bool> done, double seconds)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var last = clock.Elapsed;
-        while (!done() && clock.Elapsed.TotalSeconds < seconds)
+    private static void PlayInRealTime(TestWorld world, Func<bool> done, double seconds) =>
+        RealTime.Run(world, seconds, done, static () =>
         {
             foreach (var source in Object.FindObjectsByType<AudioSource>())
             {
@@ -34,17 +36,7 @@ public sealed class RecordedPlayTests
                     source.Stop();
                 }
             }
-            var now = clock.Elapsed;
-            world.Host.FrameTime = (float)Math.Clamp((now - last).TotalSeconds, 0.001, 0.1);
-            last = now;
-            world.Step();
-            var spare = 1000 / 60 - (int)(clock.Elapsed - now).TotalMilliseconds;
-            if (spare > 0)
-            {
-                Thread.Sleep(spare);
-            }
-        }
-    }
+        });
 
     private static bool VictoryShown() =>
         Array.Exists(Object.FindObjectsByType<Coin>(), coin => coin.gameObject.activeInHierarchy);
@@ -54,7 +46,7 @@ public sealed class RecordedPlayTests
     {
         using var recorder = SinkRecorder.Start();
         Skip.If(recorder is null, SinkRecorder.Unavailable);
-        var listened = new ListenedBackend(OpenDevice(), recorder!.Clock);
+        var listened = new ListenedBackend(OpenDevice(), recorder!.Clock, DeviceLag);
         float[] recording;
         using (var world = new TestWorld(FileContentSource.BesideBinaries(), audio: listened))
         {
@@ -173,22 +165,41 @@ public sealed class RecordedPlayTests
         {
             return $"played at {h.Scale / h.Voice.Volume:P0} of its volume";
         }
-        double tail = 0, tailEnergy = 0;
-        for (var j = clip.Length * 3 / 4; j < clip.Length && h.Start + j < alone.Length; j++)
-        {
-            tail += alone[h.Start + j] * clip[j];
-            tailEnergy += clip[j] * (double)clip[j];
-        }
-        var kept = tail / (h.Scale * tailEnergy);
+        var kept = Kept(alone, h, clip.Length * 3 / 4, clip.Length);
         if (kept < 0.8)
         {
             return $"only {kept:P0} of its last quarter was heard";
+        }
+        // The very end: the last 10 ms before the clip fades under a twentieth of its peak for good.
+        // A device that starts a voice late loses exactly these to a stop at the clip's length.
+        var end = clip.Length - 1;
+        while (end > 0 && Math.Abs(clip[end]) < 0.05f * peak)
+        {
+            end--;
+        }
+        var keptEnd = Kept(alone, h, Math.Max(0, end - Rate / 100), end + 1);
+        if (keptEnd < 0.8)
+        {
+            return $"only {keptEnd:P0} of its last 10 ms was heard";
         }
         // A clip that starts or stops away from zero clicks: its first and last samples, and the
         // moments just before and after it, must be near silence.
         var before = Rate / 500;
         var worst = Math.Max(Level(alone, h.Start - before, h.Start + 5), Level(alone, h.Start + clip.Length - 5, h.Start + clip.Length + before));
         return worst > 0.03 * peak * h.Scale ? $"{worst / (peak * h.Scale):P1} of its peak at an edge" : null;
+    }
+
+    /// <summary>The share of a stretch of the clip (samples from, to) that the voice heard alone holds.</summary>
+    private static double Kept(float[] alone, Heard h, int from, int to)
+    {
+        var clip = h.Voice.Clip.SampleData;
+        double heard = 0, energy = 0;
+        for (var j = from; j < to && h.Start + j < alone.Length; j++)
+        {
+            heard += alone[h.Start + j] * clip[j];
+            energy += clip[j] * (double)clip[j];
+        }
+        return heard / (h.Scale * energy);
     }
 
     private static float Level(float[] samples, int from, int to)

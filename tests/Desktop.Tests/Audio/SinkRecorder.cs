@@ -24,7 +24,7 @@ internal sealed class SinkRecorder : IDisposable
         _reader.Start();
     }
 
-    /// <summary>Started with the recording; its first sample was taken a little after zero.</summary>
+    /// <summary>Started when the first samples came in; the first was taken a little before zero.</summary>
     public Stopwatch Clock { get; }
 
     public static SinkRecorder? Start()
@@ -39,7 +39,26 @@ internal sealed class SinkRecorder : IDisposable
         {
             info.ArgumentList.Add(arg);
         }
-        return new SinkRecorder(Process.Start(info)!);
+        var recorder = new SinkRecorder(Process.Start(info)!);
+        // parec takes a while to start on a busy machine, and what plays before it records is lost.
+        var waited = Stopwatch.StartNew();
+        while (recorder.Recorded == 0 && waited.Elapsed < TimeSpan.FromSeconds(20) && !recorder._parec.HasExited)
+        {
+            Thread.Sleep(10);
+        }
+        recorder.Clock.Restart();
+        return recorder;
+    }
+
+    private int Recorded
+    {
+        get
+        {
+            lock (_samples)
+            {
+                return _samples.Count;
+            }
+        }
     }
 
     /// <summary>Stops recording and returns every sample taken.</summary>

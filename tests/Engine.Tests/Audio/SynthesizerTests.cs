@@ -2,16 +2,6 @@ namespace Stickstorm.Engine.Tests.Audio;
 
 public sealed class SynthesizerTests
 {
-    private static float Peak(ReadOnlySpan<float> samples)
-    {
-        var peak = 0f;
-        foreach (var s in samples)
-        {
-            peak = Math.Max(peak, Math.Abs(s));
-        }
-        return peak;
-    }
-
     private static float[] Samples(AudioClip clip)
     {
         var data = new float[clip.samples];
@@ -33,7 +23,7 @@ public sealed class SynthesizerTests
 
         Assert.Equal(a, b);
         Assert.Equal((int)MathF.Ceiling(0.16f * AudioClip.SynthesisRate), a.Length);
-        Assert.InRange(Peak(a), 0.2f, 1f);
+        Assert.InRange(Waveform.Peak(a), 0.2f, 1f);
         Assert.Equal(0f, a[0]);
         Assert.True(Math.Abs(a[^1]) < 0.01f, "the decay ends near silence");
     }
@@ -48,7 +38,7 @@ public sealed class SynthesizerTests
     {
         var samples = Samples(AudioClip.Synthesize("edge", new SoundSettings { wave = wave, dutyCycle = duty, frequency = 523, notes = [0, 4, 7], noteLength = 0.05f, attack = attack, sustain = 0.15f, punch = 0.3f, decay = decay, volume = 0.5f }));
 
-        var peak = Peak(samples);
+        var peak = Waveform.Peak(samples);
         Assert.True(Math.Abs(samples[1]) < 0.02f * peak, $"starts at {samples[1] / peak:P1} of its peak");
         Assert.True(Math.Abs(samples[^2]) < 0.02f * peak, $"ends at {samples[^2] / peak:P1} of its peak");
         var mean = 0.0;
@@ -80,7 +70,7 @@ public sealed class SynthesizerTests
         {
             var clip = world.Core.Content.GetAsset<AudioClip>("sound", name);
             Assert.Equal(name, clip.name);
-            Assert.True(Peak(Samples(clip)) > 0.05f, $"{name} is silent");
+            Assert.True(Waveform.Peak(Samples(clip)) > 0.05f, $"{name} is silent");
         }
     }
 

@@ -65,4 +65,16 @@ public sealed class ContentStampTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [SkippableFact]
+    public void A_stamp_a_full_disk_has_no_room_for_leaves_nothing_behind()
+    {
+        using var disk = ScratchDisk.Create();
+        Skip.IfNot(disk.CanFill, disk.WhyNoFullDisk);
+        disk.Fill();
+
+        ContentStamp.Save(disk.Root, ContentStamp.Of(Content(), s_code));
+
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(disk.Root), path => Path.GetFileName(path).StartsWith(ContentStamp.FileName, StringComparison.Ordinal));
+    }
 }

@@ -166,6 +166,56 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [SkippableFact]
+    public void New_progress_that_cannot_be_saved_is_announced_again_long_after_the_first_failure()
+    {
+        using var disk = ScratchDisk.Create();
+        Skip.IfNot(disk.CanMakeReadOnly, "root ignores folder permissions, and no read-only tmpfs could be mounted");
+        disk.SetReadOnly(true);
+        using var world = new TestWorld(dataDirectory: disk.Root);
+
+        // The settings' write at the first frame fails and is announced; the notice goes.
+        Preferences.SetInt("Volume", 0);
+        world.Step();
+        Assert.Contains(Notice.messages, m => m.StartsWith("Progress will not be saved"));
+        world.StepSeconds(PreferencesStore.NoticeSeconds + 20f);
+        Assert.DoesNotContain(Notice.messages, m => m.StartsWith("Progress will not be saved"));
+
+        // A win much later cannot be saved either: the player is told again.
+        Preferences.SetInt("Level", 1);
+        world.StepSeconds(0.1f);
+        Assert.Contains(Notice.messages, m => m.StartsWith("Progress will not be saved"));
+        world.StepSeconds(PreferencesStore.NoticeSeconds + 1f);
+        Assert.DoesNotContain(Notice.messages, m => m.StartsWith("Progress will not be saved"));
+        Assert.Single(world.Log, l => l.Contains("could not save preferences"));
+    }
+
+    [SkippableFact]
+    public void A_failed_save_is_retried_a_few_times_and_new_progress_starts_the_retries_again()
+    {
+        using var disk = ScratchDisk.Create();
+        Skip.IfNot(disk.CanMakeReadOnly, "root ignores folder permissions, and no read-only tmpfs could be mounted");
+        var prefs = Path.Combine(disk.Root, "prefs.json");
+        disk.SetReadOnly(true);
+        using var world = new TestWorld(dataDirectory: disk.Root);
+        Preferences.SetInt("Level", 3);
+        world.Step();
+
+        // Past the last retry, a disk that recovers is left alone...
+        world.StepSeconds(PreferencesStore.GiveUpAfter + 1f);
+        disk.SetReadOnly(false);
+        world.StepSeconds(PreferencesStore.GiveUpAfter + 1f);
+        Assert.False(File.Exists(prefs));
+
+        // ...until the player makes progress again, which is saved with everything before it.
+        Preferences.SetInt("Coins", 40);
+        world.Step();
+        var saved = File.ReadAllText(prefs);
+        Assert.Contains("\"Level\": 3", saved);
+        Assert.Contains("\"Coins\": 40", saved);
+        Assert.Single(world.Log, l => l.Contains("saved to") && l.Contains("again"));
+    }
+
+    [SkippableFact]
     public void A_full_disk_keeps_the_game_running_and_the_win_is_written_once_there_is_room()
     {
         using var disk = ScratchDisk.Create();

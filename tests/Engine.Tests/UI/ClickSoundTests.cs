@@ -12,7 +12,7 @@ public sealed class ClickSoundTests
                 components:
                   RectTransform: { anchor: [0, 0], pivot: [0, 0], anchoredPosition: [100, 100], sizeDelta: [200, 100] }
                   Image: {}
-                  Button: {}
+                  Button: { isDefault: true }
               - name: Mute
                 components:
                   RectTransform: { anchor: [0, 0], pivot: [0, 0], anchoredPosition: [500, 100], sizeDelta: [100, 100] }
@@ -54,5 +54,23 @@ public sealed class ClickSoundTests
         world.LoadScene("ui");
         world.Step();
         Assert.Equal(1, world.Audio.ActiveVoices);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.GamepadA)]
+    public void A_key_that_presses_the_main_button_clicks_like_the_pointer(Key key)
+    {
+        using var world = TestWorld.WithFiles(("scenes.yaml", "scenes: [ui]"), ("scenes/ui.scene.yaml", Scene), ("sounds/tick.sound.yaml", "wave: Triangle\nsustain: 0.3\n"));
+        world.LoadScene("ui");
+        var pressed = 0;
+        UiFixture.Find<Button>("Next").onClick.AddListener(() => pressed++);
+        world.Step();
+
+        world.Tap(key);
+
+        Assert.Equal(1, pressed);
+        Assert.Equal(["tick"], world.Audio.Played);
     }
 }

@@ -6,7 +6,9 @@ namespace Stickstorm.Game.Tests.Content;
 /// <summary>
 /// The shipped content broken at random, one file per seed, through the same check the game
 /// runs before it starts: every outcome is a clean pass or content errors that each name a
-/// file, line and column, and no input takes more than a second.
+/// file, line and column, and no input takes more than a second. A failure names its seed, which
+/// makes the same text again as long as the content stays as it is; keep the text that found a
+/// fault in <see cref="FuzzFinds"/>.
 /// </summary>
 public sealed class ContentFuzzTests(ITestOutputHelper output)
 {
@@ -16,26 +18,14 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
 
     static ContentFuzzTests() => GameContentRules.Register();
 
-    /// <summary>
-    /// Seeds that found faults (on the content as it was then): an escaping parser exception (14,
-    /// 170, 1178), a stack overflow (1190), an out-of-memory sound (2712), an overflowing pool sum
-    /// (3396), errors without a place (11, 21, 99, 233) and inputs that took seconds (64, 117, 1241).
-    /// </summary>
     [Theory]
-    [InlineData(11)]
-    [InlineData(14)]
-    [InlineData(21)]
-    [InlineData(64)]
-    [InlineData(99)]
-    [InlineData(117)]
-    [InlineData(170)]
-    [InlineData(233)]
-    [InlineData(1178)]
-    [InlineData(1190)]
-    [InlineData(1241)]
-    [InlineData(2712)]
-    [InlineData(3396)]
-    public void Seeds_that_found_faults_stay_sound(int seed) => AssertSound(seed);
+    [MemberData(nameof(FuzzFinds.Names), MemberType = typeof(FuzzFinds))]
+    public void Texts_that_once_broke_the_reader_are_accepted_or_located_and_quick(string find)
+    {
+        var (path, text) = FuzzFinds.Get(find);
+        var files = new Dictionary<string, string>(s_shipped.Value, StringComparer.Ordinal) { [path] = text };
+        AssertSound(files, $"{find} in {path}");
+    }
 
     [Fact]
     public void Broken_shipped_content_is_accepted_or_located_and_quick()
@@ -53,6 +43,11 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
     private static void AssertSound(int seed)
     {
         var files = ContentMutator.Mutate(s_shipped.Value, seed, out var mutated);
+        AssertSound(files, $"seed {seed} ({mutated})");
+    }
+
+    private static void AssertSound(Dictionary<string, string> files, string input)
+    {
         var (errors, took) = Check(files);
         if (took > s_perInput)
         {
@@ -61,8 +56,8 @@ public sealed class ContentFuzzTests(ITestOutputHelper output)
             took = again < took ? again : took;
         }
         var unplaced = errors.FirstOrDefault(e => e.Line <= 0 || e.Column <= 0 || e.File.Length == 0);
-        Assert.True(unplaced is null, $"seed {seed} ({mutated}): an error without a place: {unplaced}");
-        Assert.True(took <= s_perInput, $"seed {seed} ({mutated}): took {took.TotalMilliseconds:0} ms");
+        Assert.True(unplaced is null, $"{input}: an error without a place: {unplaced}");
+        Assert.True(took <= s_perInput, $"{input}: took {took.TotalMilliseconds:0} ms");
     }
 
     /// <summary>The errors of the check (none when the content is accepted); any other exception fails the test with it.</summary>

@@ -76,6 +76,8 @@ public sealed class SettingsTests : IDisposable
         Switch("Sound").isOn = true;
 
         Assert.True(AudioListener.pause);
+        // At once: the mix fades out within 10 ms rather than clicking, and stays silent.
+        Speaker.Render(new float[AudioClip.SynthesisRate / 100]);
         Assert.Equal(0f, Heard());
         Assert.Equal(1, Preferences.GetInt(SavedKeys.Volume));
         Load("b");

@@ -71,7 +71,8 @@ internal sealed class PointerRouter
 
     /// <summary>
     /// Clicks the topmost default button that a press on its middle would reach (so one under
-    /// another panel is left alone); false when no such button is shown.
+    /// another panel is left alone), with the click sound a pointer's click makes; false when no
+    /// such button is shown.
     /// </summary>
     public bool PressDefaultButton(UiLayout layout)
     {
@@ -84,6 +85,7 @@ internal sealed class PointerRouter
             {
                 continue;
             }
+            PlayClick(button);
             button.Click();
             return true;
         }

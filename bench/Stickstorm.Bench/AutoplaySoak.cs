@@ -10,12 +10,14 @@ namespace Stickstorm.Bench;
 /// Minutes of headless autoplay over the shipped levels at 60 frames a second, counting what the
 /// runtime collected (per generation) and what was allocated, split between the frames of a
 /// level's load (from the scene load until the first frame the level runs, whose first physics
-/// step bakes its navigation grid) and the frames of play. Run:
-/// <c>dotnet run -c Release --project bench/Stickstorm.Bench -- --autoplay-soak MINUTES</c>.
+/// step bakes its navigation grid) and the frames of play. Counting starts after a warm-up of two
+/// seconds, or of the minutes given, which lets the bot visit every level once first (the first
+/// visit reads the level's file, synthesises its sounds and grows the pools). Run:
+/// <c>dotnet run -c Release --project bench/Stickstorm.Bench -- --autoplay-soak MINUTES [WARM-UP MINUTES]</c>.
 /// </summary>
 internal static class AutoplaySoak
 {
-    public static int Run(double minutes)
+    public static int Run(double minutes, double warmUpMinutes)
     {
         using var world = TestWorld.WithShippedContent(seed: 7);
         world.LoadScene("start");
@@ -24,7 +26,7 @@ internal static class AutoplaySoak
         SceneManager.activeSceneChanged += (_, _) => loaded = true;
         var frames = (int)(minutes * 60 * 60);
         // The first level's load and its first seconds are start-up, not steady play.
-        world.StepFrames(120);
+        world.StepFrames(Math.Max(120, (int)(warmUpMinutes * 60 * 60)));
         loaded = false;
 
         long loadBytes = 0, playBytes = 0, worstPlayFrame = 0;
@@ -62,7 +64,7 @@ internal static class AutoplaySoak
         clock.Stop();
 
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"autoplay soak: {minutes} min of play ({frames} frames) in {clock.Elapsed.TotalSeconds:F1} s, {bot.Victories} wins, {bot.Defeats} defeats, {loads} scene loads"));
+        Console.WriteLine(string.Create(c, $"autoplay soak: {minutes} min of play ({frames} frames) after {warmUpMinutes} min of warm-up, in {clock.Elapsed.TotalSeconds:F1} s; {bot.Victories} wins, {bot.Defeats} defeats in all, {loads} scene loads counted"));
         Console.WriteLine(string.Create(c, $"gc: server {GCSettings.IsServerGC}, concurrent {GCSettings.LatencyMode}"));
         Console.WriteLine(string.Create(c, $"collections: gen0 {GC.CollectionCount(0) - gc[0]}, gen1 {GC.CollectionCount(1) - gc[1]}, gen2 {GC.CollectionCount(2) - gc[2]}, paused {(GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds:F1} ms"));
         Console.WriteLine(string.Create(c, $"allocated in scene loads: {loadBytes / 1024.0:F0} KB ({(loads > 0 ? loadBytes / 1024.0 / loads : 0):F0} KB a load)"));

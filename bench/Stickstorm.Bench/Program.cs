@@ -1,16 +1,23 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
 using Stickstorm.Bench;
 
 // Run one suite with: dotnet run -c Release --project bench/Stickstorm.Bench -- --filter '*FrameStep*'
 // The bare raylib yardstick of the render bench: ... -- --bare-render N
-// Collections and allocations over minutes of headless autoplay: ... -- --autoplay-soak MINUTES
+// Collections and allocations over minutes of headless autoplay: ... -- --autoplay-soak MINUTES [WARM-UP MINUTES]
 if (args.Length == 2 && args[0] == "--bare-render" && int.TryParse(args[1], out var figures) && figures > 0)
 {
     return BareRenderLoop.Run(figures);
 }
-if (args.Length == 2 && args[0] == "--autoplay-soak" && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var minutes) && minutes > 0)
+if (args.Length is 2 or 3 && args[0] == "--autoplay-soak" && double.TryParse(args[1], CultureInfo.InvariantCulture, out var minutes) && minutes > 0)
 {
-    return AutoplaySoak.Run(minutes);
+    var warmUp = 0.0;
+    if (args.Length == 3 && (!double.TryParse(args[2], CultureInfo.InvariantCulture, out warmUp) || warmUp < 0))
+    {
+        Console.Error.WriteLine("--autoplay-soak MINUTES [WARM-UP MINUTES]: the warm-up is a number of minutes, 0 or more");
+        return 2;
+    }
+    return AutoplaySoak.Run(minutes, warmUp);
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

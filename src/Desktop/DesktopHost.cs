@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stickstorm.Engine;
 
@@ -22,6 +23,8 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibCaptureFolder? _raylibCaptures;
     private bool _debugOn;
     private bool _collected;
+    private volatile bool _closeAsked;
+    private double _engineMs;
 
     private DesktopHost(DesktopOptions options, RaylibCaptureFolder? raylibCaptures)
     {
@@ -54,7 +57,7 @@ public sealed class DesktopHost : IDisposable
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
-        if (options.ScreenshotPath is not null)
+        if (options.ScreenshotPath is not null || options.StartHidden)
         {
             flags |= ConfigFlags.HiddenWindow;
         }
@@ -72,11 +75,25 @@ public sealed class DesktopHost : IDisposable
         // Vsync paces play; the cap only keeps a display without vsync (Xvfb) from spinning flat out.
         Raylib.SetTargetFPS(options.Vsync && options.ScreenshotPath is null ? 144 : 0);
         Raylib.SetWindowMinSize(320, 180);
-        if (options.Fullscreen)
+        if (options.Fullscreen && !options.StartHidden)
         {
             Raylib.ToggleBorderlessWindowed();
         }
         return new DesktopHost(options, raylibCaptures);
+    }
+
+    /// <summary>Shows a window opened with <see cref="DesktopOptions.StartHidden"/> (a screenshot's window stays hidden).</summary>
+    public void Show()
+    {
+        if (!_options.StartHidden || _options.ScreenshotPath is not null)
+        {
+            return;
+        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     /// <summary>Painters run in the order added, over the 3D frame; add the interface before debug readouts.</summary>
@@ -86,14 +103,39 @@ public sealed class DesktopHost : IDisposable
     public int Run(EngineCore core, string scene)
     {
         core.LoadSceneNow(scene);
+        return Run(core);
+    }
+
+    /// <summary>Runs the scene the engine has loaded until the window closes (or the screenshot is saved); returns the exit code.</summary>
+    public int Run(EngineCore core)
+    {
+        FrameLog? log = null;
+        if (_options.FrameLogPath is { } logPath && (log = FrameLog.Open(logPath, out var problem)) is null)
+        {
+            return Fail(problem);
+        }
+        using (log)
+        {
+            return Play(core, log);
+        }
+    }
+
+    private int Play(EngineCore core, FrameLog? log)
+    {
         var capture = _options.ScreenshotPath is { } path ? Path.GetFullPath(path) : null;
         var frames = 0;
-        while (!Raylib.WindowShouldClose())
+        // Ctrl+C or a terminate signal closes the window as its close button does: the last frame
+        // ends, preferences are written and the frame log prints its summary.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
+        log?.Begin();
+        while (!Raylib.WindowShouldClose() && !_closeAsked)
         {
             HandleHotKeys();
             var dt = capture is null ? Raylib.GetFrameTime() : FixedFrameTime;
             var save = capture is not null && frames + 1 >= _options.ScreenshotFrames ? capture : null;
             StepAndDraw(core, dt, save);
+            log?.FrameEnded(_engineMs);
             frames++;
             if (capture is not null && frames >= _options.ScreenshotFrames)
             {
@@ -106,8 +148,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>
     /// One engine frame and its picture; saves the picture to <paramref name="screenshot"/> when
     /// given, or, when F12 went down in this frame, into the screenshots folder.
-    /// </summary>
-    /// <summary>
     /// Draws what the last engine frame collected, hands the draws to the driver, steps the engine
     /// and collects the next frame while the rasteriser works, then presents. So the engine's
     /// share of a frame overlaps the drawing instead of coming before it; what is on screen is
@@ -151,8 +191,15 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    private void AskToClose(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _closeAsked = true;
+    }
+
     private void StepAndCollect(EngineCore core, RenderSystem render, float dt)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         render.ScreenWidth = Raylib.GetScreenWidth();
         render.ScreenHeight = Raylib.GetScreenHeight();
         core.Frame(dt);
@@ -162,6 +209,7 @@ public sealed class DesktopHost : IDisposable
             render.CollectGizmos(_gizmos);
         }
         _collected = true;
+        _engineMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private void HandleHotKeys()

@@ -16,10 +16,16 @@ public sealed class DesktopOptions
 
     public int ScreenshotFrames { get; init; } = 60;
 
+    /// <summary>A CSV file the host writes each frame's duration to while it plays (see <see cref="FrameLog"/>).</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>False renders as fast as it can (benchmarks); true waits for the display.</summary>
     public bool Vsync { get; init; } = true;
 
     public bool Msaa { get; init; } = true;
+
+    /// <summary>Opens the window hidden; <see cref="DesktopHost.Show"/> shows it (and goes fullscreen when asked).</summary>
+    public bool StartHidden { get; init; }
 
     /// <summary>
     /// The folder raylib's own F12 picture lands in and is deleted from (the launchers give one in

@@ -8,12 +8,13 @@ internal sealed class CommandLine : ProgramOptions
     public const int MaxBenchFigures = 5_000;
 
     public const string Usage =
-        "usage: stickstorm [--data-dir DIR] [--scene NAME] [--fullscreen] [--check] [--screenshot FILE --frames N] [--autoplay] [--bench-render N] [--icon FILE.png] [--version] [--help]";
+        "usage: stickstorm [--data-dir DIR] [--scene NAME] [--fullscreen] [--check] [--screenshot FILE --frames N] [--autoplay] [--frame-log FILE.csv] [--bench-render N] [--icon FILE.png] [--version] [--help]";
 
     public string? Scene { get; private set; }
     public bool Autoplay { get; private set; }
     public int BenchRender { get; private set; }
     public string? Icon { get; private set; }
+    public string? FrameLog { get; private set; }
 
     /// <summary>Parses the options; returns null and sets the reason when they are not understood.</summary>
     public static CommandLine? Parse(string[] args, out string? problem)
@@ -38,6 +39,13 @@ internal sealed class CommandLine : ProgramOptions
                 if (Icon is not null && !string.Equals(Path.GetExtension(Icon), ".png", StringComparison.OrdinalIgnoreCase))
                 {
                     problem = $"--icon writes a PNG: give a file name ending in .png, not '{Icon}'";
+                }
+                return true;
+            case "--frame-log":
+                FrameLog = Value(args, ref i, out problem);
+                if (FrameLog is not null)
+                {
+                    problem = OutputFileProblem("--frame-log", FrameLog, ".csv", "writes a CSV file");
                 }
                 return true;
             case "--autoplay":

@@ -9,11 +9,52 @@ internal static class GameLauncher
     {
         var content = FileContentSource.BesideBinaries();
         // Refused before the audio device or the window opens, like every other option.
-        if (options.Scene is { } scene && SceneProblem(content, scene) is { } problem)
+        if (options.Scene is { } scene && SceneProblem(content, scene) is { } refusal)
         {
-            return ProgramOptions.Refuse("stickstorm", problem, CommandLine.Usage);
+            return ProgramOptions.Refuse("stickstorm", refusal, CommandLine.Usage);
         }
-        var engineOptions = EngineOptionsFor(options, content);
+        var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
+        var plays = !options.Check && DesktopHost.HasDisplay(out _);
+        if (!plays || options.BenchRender > 0)
+        {
+            var launch = Prepare(EngineOptionsFor(content, dataDirectory, options, plays), options, loadScene: false);
+            using (launch.Core)
+            {
+                return launch.ExitCode ?? RunWindow(launch, options, dataDirectory);
+            }
+        }
+        // Opening the window is mostly the driver's own work: the audio device opens, the engine
+        // starts, checks its content and loads the first scene on another thread meanwhile. The
+        // window stays hidden until that is done, so broken content is reported before any window
+        // is seen. The engine is this thread's only once the task is joined.
+        var preparing = Task.Run(() => Prepare(EngineOptionsFor(content, dataDirectory, options, plays), options, loadScene: true));
+        using var host = DesktopHost.Open(Desktop(options, dataDirectory, hidden: true), out var problem);
+        var prepared = preparing.GetAwaiter().GetResult();
+        using (prepared.Core)
+        {
+            if (prepared.ExitCode is { } code)
+            {
+                return code;
+            }
+            if (host is null)
+            {
+                Console.Error.WriteLine($"stickstorm: {problem}");
+                return 2;
+            }
+            host.Show();
+            return Play(host, prepared.Core!);
+        }
+    }
+
+    /// <summary>What the content work before the window gave: a started engine and its first scene, or the exit code to stop with.</summary>
+    private sealed record Launch(EngineCore? Core, string? Scene, int? ExitCode);
+
+    /// <summary>
+    /// Starts the engine, runs the content check when it is due, finds the first scene and, when
+    /// asked, starts the bot and loads that scene. Errors are reported here; the exit code says so.
+    /// </summary>
+    private static Launch Prepare(EngineOptions engineOptions, CommandLine options, bool loadScene)
+    {
         EngineCore core;
         try
         {
@@ -23,53 +64,62 @@ internal static class GameLauncher
         {
             engineOptions.Audio.Dispose();
             Report(ex.Errors);
-            return 1;
+            return new Launch(null, null, 1);
         }
-        using (core)
+        try
         {
-            Stickstorm.Game.GameContentRules.Register();
-            // The full check loads every scene and copies every template; a launch repeats it only
-            // when the content or the code that reads it changed since a check last passed.
-            var stamp = ContentStamp.Of(engineOptions.Content!, [typeof(EngineCore).Assembly, typeof(Stickstorm.Game.GameContentRules).Assembly]);
-            if (options.Check || !ContentStamp.Matches(engineOptions.DataDirectory, stamp))
-            {
-                var check = ContentChecker.Run(core.Content);
-                if (!check.Ok)
-                {
-                    Report(check.Errors);
-                    return 1;
-                }
-                ContentStamp.Save(engineOptions.DataDirectory, stamp);
-                if (options.Check)
-                {
-                    Console.WriteLine($"content ok: {check.Scenes} scenes, {check.Templates} templates");
-                    return 0;
-                }
-            }
-            return RunWindow(core, options);
+            return CheckAndLoad(core, engineOptions, options, loadScene);
+        }
+        catch
+        {
+            // Nobody else holds the engine yet: closed here, it saves and lets its devices go as before.
+            core.Dispose();
+            throw;
         }
     }
 
-    /// <summary>Opens the window and plays from the chosen scene (or renders the screenshot, or the render bench).</summary>
-    private static int RunWindow(EngineCore core, CommandLine options)
+    private static Launch CheckAndLoad(EngineCore core, EngineOptions engineOptions, CommandLine options, bool loadScene)
     {
+        Stickstorm.Game.GameContentRules.Register();
+        // The full check loads every scene and copies every template; a launch repeats it only
+        // when the content or the code that reads it changed since a check last passed.
+        var stamp = ContentStamp.Of(engineOptions.Content!, [typeof(EngineCore).Assembly, typeof(Stickstorm.Game.GameContentRules).Assembly]);
+        if (options.Check || !ContentStamp.Matches(engineOptions.DataDirectory, stamp))
+        {
+            var check = ContentChecker.Run(core.Content);
+            if (!check.Ok)
+            {
+                Report(check.Errors);
+                return new Launch(core, null, 1);
+            }
+            ContentStamp.Save(engineOptions.DataDirectory, stamp);
+            if (options.Check)
+            {
+                Console.WriteLine($"content ok: {check.Scenes} scenes, {check.Templates} templates");
+                return new Launch(core, null, 0);
+            }
+        }
         var scene = options.Scene ?? core.Content.SceneNames.FirstOrDefault();
         if (scene is null)
         {
             Console.Error.WriteLine("stickstorm: the scene list is empty; add a scene to content/scenes.yaml");
-            return 1;
+            return new Launch(core, null, 1);
         }
-        var desktop = new DesktopOptions
+        if (loadScene)
         {
-            Title = $"Stickstorm {ProgramVersion.Current}",
-            Fullscreen = options.Fullscreen,
-            ScreenshotPath = options.Screenshot,
-            ScreenshotFrames = options.Frames,
-            Vsync = options.BenchRender == 0,
-            Msaa = options.BenchRender == 0,
-            RaylibCaptureFolder = DesktopOptions.CaptureFolderIn(core.Options.DataDirectory),
-        };
-        using var host = DesktopHost.Open(desktop, out var problem);
+            if (core.Options.Input is SteeredInput steered)
+            {
+                Stickstorm.Game.Autopilot.Start(steered);
+            }
+            core.LoadSceneNow(scene);
+        }
+        return new Launch(core, scene, null);
+    }
+
+    /// <summary>Opens the window and plays the first scene, or runs the render bench.</summary>
+    private static int RunWindow(Launch launch, CommandLine options, string dataDirectory)
+    {
+        using var host = DesktopHost.Open(Desktop(options, dataDirectory, hidden: false), out var problem);
         if (host is null)
         {
             Console.Error.WriteLine($"stickstorm: {problem}");
@@ -77,25 +127,44 @@ internal static class GameLauncher
         }
         if (options.BenchRender > 0)
         {
-            return RenderBench.Run(host, core, options.BenchRender);
+            return RenderBench.Run(host, launch.Core!, options.BenchRender);
         }
-        using var ui = new UiPainter();
-        host.AddOverlay(ui);
-        if (core.Options.Input is SteeredInput steered)
+        if (launch.Core!.Options.Input is SteeredInput steered)
         {
             Stickstorm.Game.Autopilot.Start(steered);
         }
-        return host.Run(core, scene);
+        launch.Core.LoadSceneNow(launch.Scene!);
+        return Play(host, launch.Core);
     }
+
+    /// <summary>Plays the loaded scene (or renders the screenshot) with the interface drawn over it.</summary>
+    private static int Play(DesktopHost host, EngineCore core)
+    {
+        using var ui = new UiPainter();
+        host.AddOverlay(ui);
+        return host.Run(core);
+    }
+
+    private static DesktopOptions Desktop(CommandLine options, string dataDirectory, bool hidden) => new()
+    {
+        Title = $"Stickstorm {ProgramVersion.Current}",
+        Fullscreen = options.Fullscreen,
+        ScreenshotPath = options.Screenshot,
+        ScreenshotFrames = options.Frames,
+        FrameLogPath = options.FrameLog,
+        Vsync = options.BenchRender == 0,
+        Msaa = options.BenchRender == 0,
+        RaylibCaptureFolder = DesktopOptions.CaptureFolderIn(dataDirectory),
+        StartHidden = hidden,
+    };
 
     /// <summary>
     /// The window's devices when the game will play; the headless twins for --check or without a
     /// display, so neither opens the audio device before saying why it stops.
     /// </summary>
-    private static EngineOptions EngineOptionsFor(CommandLine options, FileContentSource content)
+    private static EngineOptions EngineOptionsFor(FileContentSource content, string dataDirectory, CommandLine options, bool plays)
     {
-        var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
-        if (options.Check || !DesktopHost.HasDisplay(out _))
+        if (!plays)
         {
             return new EngineOptions { Content = content, DataDirectory = dataDirectory };
         }

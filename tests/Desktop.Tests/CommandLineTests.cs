@@ -18,10 +18,18 @@ public sealed class CommandLineTests
     [InlineData("--icon writes a PNG: give a file name ending in .png, not 'icon.ico'", "--icon", "icon.ico")]
     [InlineData("does not exist; create it first", "--screenshot", "MISSING")]
     [InlineData("is a folder; give a file name in it", "--screenshot", "TEMP")]
+    [InlineData("--frame-log writes a CSV file: give a file name ending in .csv, not 'frames.txt'", "--frame-log", "frames.txt")]
+    [InlineData("--frame-log: the folder", "--frame-log", "MISSING-CSV")]
     [InlineData("--scene: no scene 'nope' (scenes: ", "--scene", "nope")]
     public void Unusable_options_are_refused_before_anything_starts(string expected, params string[] args)
     {
-        args = args.Select(a => a switch { "MISSING" => Missing, "TEMP" => Path.GetTempPath(), _ => a }).ToArray();
+        args = args.Select(a => a switch
+        {
+            "MISSING" => Missing,
+            "MISSING-CSV" => Path.ChangeExtension(Missing, ".csv"),
+            "TEMP" => Path.GetTempPath(),
+            _ => a,
+        }).ToArray();
         var result = GameProcess.Run(null, args);
 
         Assert.Equal(2, result.ExitCode);

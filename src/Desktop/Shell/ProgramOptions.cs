@@ -109,7 +109,13 @@ public abstract class ProgramOptions
     }
 
     /// <summary>Why the picture could not be saved where asked, or null when it can.</summary>
-    private static string? PictureProblem(string path)
+    private static string? PictureProblem(string path) => OutputFileProblem("--screenshot", path, ".png", "saves a PNG");
+
+    /// <summary>
+    /// Why an option's output file could not be written where asked (an unusable name, a folder,
+    /// another extension, a missing or unwritable folder), or null when it can.
+    /// </summary>
+    protected static string? OutputFileProblem(string option, string path, string extension, string what)
     {
         string full;
         try
@@ -118,30 +124,30 @@ public abstract class ProgramOptions
         }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"--screenshot: '{path}' is not a usable file name ({ex.Message})";
+            return $"{option}: '{path}' is not a usable file name ({ex.Message})";
         }
         if (Directory.Exists(full))
         {
-            return $"--screenshot: '{path}' is a folder; give a file name in it";
+            return $"{option}: '{path}' is a folder; give a file name in it";
         }
-        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+        if (!string.Equals(Path.GetExtension(path), extension, StringComparison.OrdinalIgnoreCase))
         {
-            return $"--screenshot saves a PNG: give a file name ending in .png, not '{path}'";
+            return $"{option} {what}: give a file name ending in {extension}, not '{path}'";
         }
         var folder = Path.GetDirectoryName(full)!;
         if (!Directory.Exists(folder))
         {
-            return $"--screenshot: the folder '{folder}' does not exist; create it first";
+            return $"{option}: the folder '{folder}' does not exist; create it first";
         }
         try
         {
-            // A probe that removes itself: the picture's own file is not touched before it is written.
+            // A probe that removes itself: the output's own file is not touched before it is written.
             using var probe = new FileStream(Path.Combine(folder, $".stickstorm-{Guid.NewGuid():N}.tmp"),
                 FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return $"--screenshot: cannot write in '{folder}' ({ex.Message})";
+            return $"{option}: cannot write in '{folder}' ({ex.Message})";
         }
         return null;
     }

@@ -114,7 +114,7 @@ public sealed class NavigationSystem : EngineSystem
         {
             _bakeRequested = false;
             var physics = PhysicsSystem.Find();
-            Grid = _surfaces.Count == 0 || physics is null ? null : GridBaker.Bake(_surfaces, physics.Colliders);
+            Grid = _surfaces.Count == 0 || physics is null ? null : GridBaker.Bake(_surfaces, physics.Colliders, Grid);
             _fields.Clear();
             for (var i = 0; i < _agents.Count; i++)
             {

@@ -41,17 +41,36 @@ internal static class ObjectCloner
     /// <summary>Copies several trees at once, so references between them are remapped too.</summary>
     public static List<GameObject> CloneForest(IReadOnlyList<GameObject> sourceRoots, Dictionary<Object, Object> remap)
     {
-        var copies = new List<(Component Source, Component Copy)>();
-        var roots = new List<GameObject>(sourceRoots.Count);
-        foreach (var source in sourceRoots)
+        // Sized for the whole forest at once: a scene's copy otherwise regrows both many times.
+        var objects = 0;
+        var components = 0;
+        for (var i = 0; i < sourceRoots.Count; i++)
         {
-            roots.Add(CreateCopies(source, remap, copies));
+            Count(sourceRoots[i], ref objects, ref components);
         }
-        foreach (var (source, copy) in copies)
+        remap.EnsureCapacity(remap.Count + 2 * objects + components);
+        var copies = new List<(Component Source, Component Copy)>(components);
+        var roots = new List<GameObject>(sourceRoots.Count);
+        for (var i = 0; i < sourceRoots.Count; i++)
         {
-            CopySettings(source, copy, remap);
+            roots.Add(CreateCopies(sourceRoots[i], remap, copies));
+        }
+        for (var i = 0; i < copies.Count; i++)
+        {
+            CopySettings(copies[i].Source, copies[i].Copy, remap);
         }
         return roots;
+    }
+
+    private static void Count(GameObject go, ref int objects, ref int components)
+    {
+        objects++;
+        components += go.ComponentCount;
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            Count(t.GetChild(i).gameObject, ref objects, ref components);
+        }
     }
 
     public static void Attach(GameObject root, SceneData scene, Transform? parent)
@@ -128,9 +147,10 @@ internal static class ObjectCloner
 
     private static void CopySettings(Component source, Component copy, Dictionary<Object, Object> remap)
     {
-        foreach (var member in SettingMembers.For(source.GetType()).All)
+        var members = SettingMembers.For(source.GetType()).All;
+        for (var i = 0; i < members.Count; i++)
         {
-            member.Set(copy, ValueCloner.Clone(member.Get(source), remap));
+            members[i].Set(copy, ValueCloner.Clone(members[i].Get(source), remap));
         }
     }
 

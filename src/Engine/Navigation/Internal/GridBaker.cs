@@ -13,7 +13,8 @@ internal static class GridBaker
     /// <summary>Grids stay below this many cells a side; larger areas get coarser cells.</summary>
     public const int MaxCellsPerSide = 1024;
 
-    public static NavGrid? Bake(IReadOnlyList<NavMeshSurface> surfaces, IReadOnlyList<Collider> colliders)
+    /// <param name="previous">The grid this bake replaces, whose arrays the new one may take over.</param>
+    public static NavGrid? Bake(IReadOnlyList<NavMeshSurface> surfaces, IReadOnlyList<Collider> colliders, NavGrid? previous = null)
     {
         var settings = surfaces[0];
         var statics = new List<(Collider Collider, Vector3 Min, Vector3 Max)>();
@@ -66,7 +67,7 @@ internal static class GridBaker
         cell = MathF.Max(cell, extent / (MaxCellsPerSide - 2));
         var width = (int)MathF.Ceiling((hi.X - lo.X) / cell) + 2;
         var depth = (int)MathF.Ceiling((hi.Y - lo.Y) / cell) + 2;
-        var grid = new NavGrid(lo.X - cell, lo.Y - cell, width, depth, cell, settings.stepHeight, settings.agentRadius);
+        var grid = new NavGrid(lo.X - cell, lo.Y - cell, width, depth, cell, settings.stepHeight, settings.agentRadius, previous);
 
         foreach (var (min, max) in floors)
         {

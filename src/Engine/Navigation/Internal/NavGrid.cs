@@ -11,7 +11,10 @@ internal sealed class NavGrid
     private readonly float[] _clearance;
     private readonly float _erodeCells;
 
-    public NavGrid(float originX, float originZ, int width, int depth, float cellSize, float stepHeight, float agentRadius)
+    /// <param name="reuse">A grid that is done with: its arrays serve this one when they are large
+    /// enough, so baking the next level allocates nothing (the arrays may be longer than
+    /// <see cref="Count"/>; only the first <see cref="Count"/> cells are used).</param>
+    public NavGrid(float originX, float originZ, int width, int depth, float cellSize, float stepHeight, float agentRadius, NavGrid? reuse = null)
     {
         OriginX = originX;
         OriginZ = originZ;
@@ -20,13 +23,30 @@ internal sealed class NavGrid
         CellSize = cellSize;
         StepHeight = stepHeight;
         var count = width * depth;
-        Height = new float[count];
-        Array.Fill(Height, float.NaN);
-        Solid = new bool[count];
-        Carved = new bool[count];
-        Walkable = new bool[count];
-        Links = new byte[count];
-        _clearance = new float[count];
+        if (reuse is not null && reuse.Height.Length >= count)
+        {
+            Height = reuse.Height;
+            Solid = reuse.Solid;
+            Carved = reuse.Carved;
+            Walkable = reuse.Walkable;
+            Links = reuse.Links;
+            _clearance = reuse._clearance;
+            Array.Clear(Solid, 0, count);
+            Array.Clear(Carved, 0, count);
+            Array.Clear(Walkable, 0, count);
+            Array.Clear(Links, 0, count);
+            Array.Clear(_clearance, 0, count);
+        }
+        else
+        {
+            Height = new float[count];
+            Solid = new bool[count];
+            Carved = new bool[count];
+            Walkable = new bool[count];
+            Links = new byte[count];
+            _clearance = new float[count];
+        }
+        Array.Fill(Height, float.NaN, 0, count);
         _erodeCells = agentRadius / cellSize + 0.5f;
     }
 

@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Stickstorm.Engine;
 
@@ -109,20 +110,8 @@ internal static class ValueMatchBuilder
         {
             return template is null && copy is null;
         }
-        if (template.Length != copy.Length || ReferenceEquals(template, copy) && template.Length > 0)
-        {
-            // A copy never shares the template's own array: one that does was handed it from outside.
-            return false;
-        }
-        var match = ValueMatch<TItem>.Matches;
-        for (var i = 0; i < template.Length; i++)
-        {
-            if (!match(template[i], copy[i], remap))
-            {
-                return false;
-            }
-        }
-        return true;
+        // A copy never shares the template's own array: one that does was handed it from outside.
+        return (!ReferenceEquals(template, copy) || template.Length == 0) && ItemsMatch<TItem>(template, copy, remap);
     }
 
     private static bool ListMatches<TItem>(List<TItem>? template, List<TItem>? copy, Dictionary<Object, Object> remap)
@@ -131,12 +120,18 @@ internal static class ValueMatchBuilder
         {
             return template is null && copy is null;
         }
-        if (template.Count != copy.Count || ReferenceEquals(template, copy))
+        return !ReferenceEquals(template, copy)
+            && ItemsMatch<TItem>(CollectionsMarshal.AsSpan(template), CollectionsMarshal.AsSpan(copy), remap);
+    }
+
+    private static bool ItemsMatch<TItem>(ReadOnlySpan<TItem> template, ReadOnlySpan<TItem> copy, Dictionary<Object, Object> remap)
+    {
+        if (template.Length != copy.Length)
         {
             return false;
         }
         var match = ValueMatch<TItem>.Matches;
-        for (var i = 0; i < template.Count; i++)
+        for (var i = 0; i < template.Length; i++)
         {
             if (!match(template[i], copy[i], remap))
             {

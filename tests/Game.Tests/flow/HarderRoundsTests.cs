@@ -135,7 +135,7 @@ public sealed class HarderRoundsTests
     [Fact]
     public void Copies_stop_where_the_pool_would_have_to_grow_and_past_the_last_counted_round()
     {
-        // Five rounds done count as two: each unwatched marker would get a copy, but the pool's four
+        // Five rounds done count as two: each marker would get a copy, but the pool's four
         // grunts leave room for one beside the three authored markers.
         using var world = World(10, pooled: 4);
         Assert.Equal("0/4", Counter);

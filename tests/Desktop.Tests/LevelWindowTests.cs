@@ -165,9 +165,9 @@ public sealed class LevelWindowTests
 
         Assert.True(ulta!.IsReady);
         Assert.True(ulta.GetComponent<UltaCue>()!.IsShown);
-        // The label's plate sits right of the hero above the spell slots, its left end clear of
+        // The label's plate sits at the bottom right beside the spell slots, its left end clear of
         // the text: 1280×720 scales the canvas by 2/3.
-        var label = pixels[(int)((1080 - 172 - 55) * 2f / 3f) * width + (int)((1920 - 30 - 700 + 20) * 2f / 3f)];
+        var label = pixels[(int)((1080 - 30 - 65) * 2f / 3f) * width + (int)((1920 - 30 - 520 + 16) * 2f / 3f)];
         Assert.True(label.R < 60 && label.B > label.R, $"the READY plate is dark, found {label.R},{label.G},{label.B}");
         // Beside the hero's feet, where the disc lies over the level's tiles.
         var at = Camera.main!.WorldToScreenPoint(ulta.transform.position + new Vector3(1.6f, 0, 0));

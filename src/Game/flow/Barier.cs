@@ -6,7 +6,14 @@ public sealed class Barier : Script
     [Setting] private BoundEvent _action = new();
     [Setting] private List<EnemyCreation> _enemies = new();
 
-    internal IReadOnlyList<EnemyCreation> Enemies => _enemies;
+    /// <summary>A copy of a marker the group holds joins the group (a harder round's extra enemy).</summary>
+    internal void WatchWith(EnemyCreation original, EnemyCreation copy)
+    {
+        if (_enemies.Contains(original) && !_enemies.Contains(copy))
+        {
+            _enemies.Add(copy);
+        }
+    }
 
     protected override void OnEnable() => Enemy.OnEnemyDestruction += EnemyDestruction;
 

@@ -225,6 +225,13 @@ public static class GameContentRules
         {
             AboveZero(library, zone, "_speed", zone.Speed, "the zone never charges", errors);
         }
+        foreach (var rounds in All<HarderRounds>(roots))
+        {
+            NotBelowZero(library, rounds, "_healthPerRound", rounds.HealthPerRound, "below it a later round's enemies have less health, down to none", errors);
+            NotBelowZero(library, rounds, "_damagePerRound", rounds.DamagePerRound, "below it a later round's strikes grow softer, down to healing the hero", errors);
+            NotBelowZero(library, rounds, "_extraEnemiesPerRound", rounds.ExtraEnemiesPerRound, "a round adds enemies, it takes none away", errors);
+            AboveZero(library, rounds, "_maxRounds", rounds.MaxRounds, "no round is ever harder", errors);
+        }
         foreach (var follower in All<CameraController>(roots))
         {
             AboveZero(library, follower, "_speed", follower.Speed, "the camera never follows the hero", errors);
@@ -295,6 +302,15 @@ public static class GameContentRules
         if (!(value > 0f))
         {
             errors.Add(Error(library, component, field, $"must be above 0 (without it {otherwise}), not {value}"));
+        }
+    }
+
+    /// <summary>A later round is never easier than the one before it.</summary>
+    private static void NotBelowZero(ContentLibrary library, Component component, string field, float value, string why, List<ContentError> errors)
+    {
+        if (!(value >= 0f))
+        {
+            errors.Add(Error(library, component, field, $"must be 0 or more ({why}), not {value}"));
         }
     }
 

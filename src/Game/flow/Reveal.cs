@@ -17,6 +17,15 @@ public sealed class Reveal : Script
 
     public bool IsShown => _shown;
 
+    /// <summary>A harder round's extra enemies: a reveal that waits for kills waits for theirs too.</summary>
+    internal void WaitForMore(int deaths)
+    {
+        if (_kills > 0)
+        {
+            _kills += deaths;
+        }
+    }
+
     protected override void Awake() => SetChildren(false);
 
     protected override void OnEnable() => Enemy.OnEnemyDestruction += EnemyDestruction;

@@ -91,7 +91,7 @@ public abstract class Pool<TSelf> : Script where TSelf : Pool<TSelf>
         {
             return 0;
         }
-        var identity = template!.GetInstanceID().ToString();
+        var identity = template!.GetInstanceID().ToString(System.Globalization.CultureInfo.InvariantCulture);
         var copies = 0;
         for (var i = 0; i < transform.childCount; i++)
         {

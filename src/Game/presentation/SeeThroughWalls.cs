@@ -46,18 +46,6 @@ public sealed class SeeThroughWalls : Script
         }
     }
 
-    public bool IsFaded(Renderer renderer)
-    {
-        for (var i = 0; i < _fading.Count; i++)
-        {
-            if (_fading[i].Renderer == renderer)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
     /// <summary>Both ways, so a second wall behind the first is found too.</summary>
     private void Look(Vector3 eye, Vector3 target)
     {

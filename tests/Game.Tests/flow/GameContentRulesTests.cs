@@ -53,6 +53,11 @@ public sealed class GameContentRulesTests
     [InlineData("  - { name: Pool, components: { PoolEffects: {} }, children: [{ name: Copy }] }", "scenes/level.scene.yaml:8:33: Pool: PoolEffects sits on 'Pool', which has 1 children")]
     [InlineData("  - { name: Hidden, components: { Reveal: { _kills: 2 } } }\n  - { name: M1, components: { EnemyCreation: { _enemyTemplate: \"template:grunt\" } } }", "scenes/level.scene.yaml:8:45: Hidden: Reveal._kills: waits for 2 deaths but the level has 1 markers, so it never shows")]
     [InlineData("  - { name: Theme, components: { ColorThemeIndex: { _index: 2 } } }\n  - { name: Burst, components: { ColorTheme: { _colors: [\"#ff0000\", \"#00ff00\"] } } }", "scenes/level.scene.yaml:9:48: Burst: ColorTheme._colors: has 2 colours but the levels use themes 0 to 2; give it 3")]
+    [InlineData("  - { name: Rounds, components: { HarderRounds: { _healthPerRound: -0.3, _maxRounds: 5 } } }", "scenes/level.scene.yaml:8:51: Rounds: HarderRounds._healthPerRound: must be 0 or more (below it a later round's enemies have less health, down to none), not -0.3")]
+    [InlineData("  - { name: Rounds, components: { HarderRounds: { _damagePerRound: -1, _maxRounds: 5 } } }", "scenes/level.scene.yaml:8:51: Rounds: HarderRounds._damagePerRound: must be 0 or more")]
+    [InlineData("  - { name: Rounds, components: { HarderRounds: { _extraEnemiesPerRound: -0.25, _maxRounds: 5 } } }", "scenes/level.scene.yaml:8:51: Rounds: HarderRounds._extraEnemiesPerRound: must be 0 or more")]
+    [InlineData("  - { name: Rounds, components: { HarderRounds: { _maxRounds: -2 } } }", "scenes/level.scene.yaml:8:51: Rounds: HarderRounds._maxRounds: must be above 0 (without it no round is ever harder), not -2")]
+    [InlineData("  - { name: Rounds, components: { HarderRounds: {} } }", "scenes/level.scene.yaml:8:35: Rounds: HarderRounds._maxRounds: must be above 0")]
     public void Scenes_that_would_break_the_game_are_reported_where_they_are_written(string body, string expected)
     {
         Assert.Contains(Problems(Level(body)), p => p.StartsWith(expected, StringComparison.Ordinal));

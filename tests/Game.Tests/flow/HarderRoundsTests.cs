@@ -2,7 +2,10 @@ namespace Stickstorm.Game.Tests.Flow;
 
 public sealed class HarderRoundsTests
 {
-    /// <summary>Two level scenes, so every two wins complete a round; A is watched by a barrier.</summary>
+    /// <summary>
+    /// Two level scenes, so every two wins complete a round. A is watched by a barrier that opens
+    /// the door; the finish shows after three kills.
+    /// </summary>
     private static string Level(int pooled) => $$"""
         objects:
           - name: Pools
@@ -22,8 +25,14 @@ public sealed class HarderRoundsTests
               - { name: A, position: [0, 0, 10], components: { EnemyCreation: { _enemyTemplate: "template:grunt" } } }
               - { name: B, position: [2, 0, 10], components: { EnemyCreation: { _enemyTemplate: "template:grunt" } } }
               - { name: C, position: [4, 0, 10], components: { EnemyCreation: { _enemyTemplate: "template:grunt" } } }
+          - name: Door
+            components: { Reveal: {} }
+            children: [{ name: Open }]
           - name: Barrier
-            components: { Barier: { _enemies: ["@Wave/A"] } }
+            components: { Barier: { _enemies: ["@Wave/A"], _action: [{ target: "@Door", component: Reveal, method: Show }] } }
+          - name: Finish
+            components: { Reveal: { _kills: 3 } }
+            children: [{ name: Shown }]
         """;
 
     private static TestWorld World(int wins, int pooled = 5)
@@ -58,6 +67,10 @@ public sealed class HarderRoundsTests
 
     private static string Counter => GameObject.Find("Counter")!.GetComponent<Text>()!.text;
 
+    private static Enemy PlacedBy(string marker) => GameObject.Find("Wave")!.transform.Find(marker)!.GetComponent<EnemyCreation>()!.Enemy!;
+
+    private static bool Shown(string reveal) => GameObject.Find(reveal)!.GetComponent<Reveal>()!.IsShown;
+
     [Theory]
     [InlineData(0, 11, 0)]
     [InlineData(9, 11, 0)]
@@ -83,12 +96,11 @@ public sealed class HarderRoundsTests
     }
 
     [Fact]
-    public void A_later_round_adds_unwatched_markers_and_toughens_every_placed_enemy()
+    public void A_later_round_adds_markers_and_toughens_every_placed_enemy()
     {
-        // Two wins: one round done, so half again as many unwatched markers, 1.5 × health, 1.25 × damage.
+        // Two wins: one round done, so half again as many markers, 1.5 × health, 1.25 × damage.
         using var world = World(2);
         Assert.Equal("0/4", Counter);
-        Assert.Null(GameObject.Find("Wave")!.transform.Find("A +1"));
 
         var enemies = EnterWave();
 
@@ -98,9 +110,32 @@ public sealed class HarderRoundsTests
     }
 
     [Fact]
+    public void The_copy_of_a_watched_marker_keeps_the_door_shut_while_it_lives_and_the_finish_waits_for_every_copy()
+    {
+        // Four wins: two rounds done, a copy beside every marker.
+        using var world = World(4, pooled: 6);
+        Assert.Equal("0/6", Counter);
+        var enemies = EnterWave();
+        Assert.Equal(6, enemies.Count);
+
+        PlacedBy("A").TakeDamage(1000f);
+        Assert.False(Shown("Door"), "the door opened while the copy of its marker stands");
+        PlacedBy("A +1").TakeDamage(1000f);
+        Assert.True(Shown("Door"));
+
+        foreach (var name in new[] { "B", "B +1", "C" })
+        {
+            PlacedBy(name).TakeDamage(1000f);
+        }
+        Assert.False(Shown("Finish"), "the finish showed with a copy still standing");
+        PlacedBy("C +1").TakeDamage(1000f);
+        Assert.True(Shown("Finish"));
+    }
+
+    [Fact]
     public void Copies_stop_where_the_pool_would_have_to_grow_and_past_the_last_counted_round()
     {
-        // Five rounds done count as two: each unwatched marker would get a copy, but the pool's four
+        // Five rounds done count as two: each marker would get a copy, but the pool's four
         // grunts leave room for one beside the three authored markers.
         using var world = World(10, pooled: 4);
         Assert.Equal("0/4", Counter);

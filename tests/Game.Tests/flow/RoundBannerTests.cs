@@ -44,4 +44,20 @@ public sealed class RoundBannerTests
         world.StepFrames(2);
         Assert.False(Presentation.LevelLookTests.At("Game/UI/Waiting").activeInHierarchy);
     }
+
+    /// <summary>Rounds count up to five completed: the sixth is the last that grows, the seventh is as hard.</summary>
+    [Theory]
+    [InlineData(50, "ROUND 5 COMPLETE", "ROUND 6: TOUGHER ENEMIES, AND MORE OF THEM")]
+    [InlineData(60, "ROUND 6 COMPLETE", "ROUND 7: AS HARD AS IT GETS")]
+    [InlineData(90, "ROUND 9 COMPLETE", "ROUND 10: AS HARD AS IT GETS")]
+    public void Past_the_last_round_that_counts_it_says_play_is_as_hard_as_it_gets(int wins, string title, string next)
+    {
+        using var world = TestWorld.WithShippedContent();
+        Preferences.SetInt(SavedKeys.Level, wins);
+        world.LoadScene("level-01");
+        world.Step();
+
+        Assert.Equal(title, Line("Title").text);
+        Assert.Equal(next, Line("Next").text);
+    }
 }

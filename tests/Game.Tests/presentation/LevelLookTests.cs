@@ -131,33 +131,98 @@ public sealed class LevelLookTests
         Assert.Same(own, south.material);
     }
 
-    [Fact]
-    public void The_first_wave_stands_clear_of_the_level_text_the_kills_and_the_coins()
+    /// <summary>A window of this size for the camera and the interface alike.</summary>
+    private static void Window(TestWorld world, int width, int height)
     {
-        using var world = Level("level-01");
+        var render = world.Core.GetSystem<RenderSystem>()!;
+        render.ScreenWidth = width;
+        render.ScreenHeight = height;
+        world.Core.GetSystem<UiSystem>()!.SetScreenSize(width, height);
+    }
+
+    public static TheoryData<string, int, int> LevelsAndWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        for (var level = 1; level <= 10; level++)
+        {
+            data.Add($"level-{level:00}", 1280, 720);
+            data.Add($"level-{level:00}", 800, 600);
+        }
+        return data;
+    }
+
+    /// <summary>The rectangles of the in-play interface, in canvas units.</summary>
+    private static List<(string Name, Rect Rect)> Interface(params string[] names) =>
+        names.Select(name => (name, At("Game/UI/" + name).GetComponent<RectTransform>()!.rect)).ToList();
+
+    /// <summary>Feet, waist and head of a figure standing at <paramref name="position"/>, in canvas units.</summary>
+    private static IEnumerable<Vector3> Figure(Camera camera, Vector3 position, float scale) =>
+        new[] { 0f, 1f, 2.4f }.Select(height => camera.WorldToScreenPoint(position + new Vector3(0, height, 0)) / scale);
+
+    private static string? Under(List<(string Name, Rect Rect)> rects, Vector3 p) =>
+        rects.FirstOrDefault(r => p.X >= r.Rect.x && p.X <= r.Rect.x + r.Rect.width && p.Y >= r.Rect.y && p.Y <= r.Rect.y + r.Rect.height).Name;
+
+    /// <summary>
+    /// Each wave, as its zone places it with the camera settled over the hero in the zone, stands
+    /// clear of the level and kill plate, the coins, READY, the spell slots and the buttons, in a
+    /// wide window and a 4:3 one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelsAndWindows))]
+    public void Every_wave_is_placed_clear_of_the_interface(string scene, int width, int height)
+    {
+        using var world = Level(scene);
+        Window(world, width, height);
         GameController.Instance!.StartLevel();
         world.Step();
         var hero = Object.FindFirstObjectByType<Player>()!;
-        hero.transform.position = new Vector3(0, 0, 0);
-        world.Step();
-        // Where the following camera settles over the hero standing in the zone.
-        CameraShaker.Instance!.RestPosition = hero.transform.position + new Vector3(0, 15, -9);
-        world.StepFrames(2);
-        var camera = Camera.main!;
-        var scale = camera.pixelWidth / Canvas.ReferenceWidth;
-        var plates = new[] { "LevelPlate", "Level", "KillIcon", "Kills", "CoinPlate", "CoinIcon", "Coins" }
-            .Select(name => At("Game/UI/InPlay/" + name).GetComponent<RectTransform>()!.rect).ToList();
-        var enemies = Object.FindObjectsByType<Enemy>();
-        Assert.Equal(3, enemies.Length);
+        var rects = Interface("InPlay/LevelPlate", "InPlay/CoinPlate", "InPlay/UltaReady", "InPlay/Slots", "InPlay/Gear", "InPlay/Skins");
+        var zones = Object.FindObjectsByType<Trigger>().OrderBy(t => t.transform.position.Z).ToList();
+        var overlaps = new List<string>();
 
-        foreach (var enemy in enemies)
+        foreach (var zone in zones)
         {
-            foreach (var height in new[] { 0f, 1f, 2.4f })
+            foreach (var enemy in Object.FindObjectsByType<Enemy>())
             {
-                var p = camera.WorldToScreenPoint(enemy.transform.position + new Vector3(0, height, 0)) / scale;
-                Assert.InRange(p.Y, 0f, Canvas.ReferenceHeight);
-                Assert.DoesNotContain(plates, r => p.X >= r.x && p.X <= r.x + r.width && p.Y >= r.y && p.Y <= r.y + r.height);
+                enemy.gameObject.SetActive(false);
+            }
+            hero.transform.position = new Vector3(zone.transform.position.X, hero.transform.position.Y, zone.transform.position.Z);
+            world.Step();
+            // Where the following camera settles over the hero standing in the zone.
+            CameraShaker.Instance!.RestPosition = hero.transform.position + new Vector3(0, 15, -9);
+            world.StepFrames(2);
+            var camera = Camera.main!;
+            var scale = Math.Min(camera.pixelWidth / Canvas.ReferenceWidth, camera.pixelHeight / Canvas.ReferenceHeight);
+            foreach (var enemy in Object.FindObjectsByType<Enemy>())
+            {
+                foreach (var p in Figure(camera, enemy.transform.position, scale))
+                {
+                    if (Under(rects, p) is { } name)
+                    {
+                        overlaps.Add($"{zone.name}: {enemy.name} at {enemy.transform.position} under {name}");
+                    }
+                }
             }
         }
+
+        Assert.NotEmpty(zones);
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+    }
+
+    /// <summary>Before the level starts the hero stands clear of the title and of TAP TO START.</summary>
+    [Theory]
+    [MemberData(nameof(LevelsAndWindows))]
+    public void The_hero_waits_clear_of_the_start_panel(string scene, int width, int height)
+    {
+        using var world = Level(scene);
+        Window(world, width, height);
+        world.StepFrames(2);
+        var camera = Camera.main!;
+        var scale = Math.Min(camera.pixelWidth / Canvas.ReferenceWidth, camera.pixelHeight / Canvas.ReferenceHeight);
+        var rects = Interface("Waiting/Title", "Waiting/Start", "Waiting/Round/Panel");
+        var hero = Object.FindFirstObjectByType<Player>()!.transform.position;
+
+        var covered = Figure(camera, hero, scale).Select(p => (p, Under(rects, p))).Where(x => x.Item2 is not null).ToList();
+        Assert.True(covered.Count == 0, string.Join(", ", covered.Select(x => $"{x.p} under {x.Item2}")));
     }
 }

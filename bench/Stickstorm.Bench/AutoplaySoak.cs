@@ -36,6 +36,8 @@ internal static class AutoplaySoak
         var perMinute = new long[(int)Math.Ceiling(minutes)];
         var gc = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
         var pauseBefore = GC.GetTotalPauseDuration();
+        using var watch = new CollectionWatch();
+        watch.Start();
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
@@ -62,6 +64,7 @@ internal static class AutoplaySoak
             }
         }
         clock.Stop();
+        watch.Stop();
 
         var c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"autoplay soak: {minutes} min of play ({frames} frames) after {warmUpMinutes} min of warm-up, in {clock.Elapsed.TotalSeconds:F1} s; {bot.Victories} wins, {bot.Defeats} defeats in all, {loads} scene loads counted"));
@@ -70,6 +73,7 @@ internal static class AutoplaySoak
         Console.WriteLine(string.Create(c, $"allocated in scene loads: {loadBytes / 1024.0:F0} KB ({(loads > 0 ? loadBytes / 1024.0 / loads : 0):F0} KB a load)"));
         Console.WriteLine(string.Create(c, $"allocated in play: {playBytes / 1024.0:F1} KB ({playBytes / 1024.0 / minutes:F1} KB a minute), {playFramesAllocating} of {frames - loadFrames} frames allocated, the most {worstPlayFrame} B"));
         Console.WriteLine("allocated in play, minute by minute (KB): " + string.Join(" ", perMinute.Select(b => (b / 1024).ToString(c))));
+        watch.Report();
         return 0;
     }
 }

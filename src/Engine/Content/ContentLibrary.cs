@@ -24,6 +24,8 @@ public sealed class ContentLibrary
     private readonly Dictionary<(string, string), ContentException> _brokenAssets = new();
     private readonly HashSet<(string, string)> _assetsLoading = new();
     private readonly Dictionary<string, SourceMark> _listedAt = new(StringComparer.Ordinal);
+    private Dictionary<Object, Object>? _sceneRemap;
+    private List<(Component Source, Component Copy)>? _sceneCopies;
     private bool _hasSceneList;
     private SourceMark _sceneListAt = new(SceneListFile, 1, 1);
 
@@ -269,10 +271,24 @@ public sealed class ContentLibrary
     internal void BuildScene(string name, SceneData scene)
     {
         var roots = GetBlueprint(name);
-        var remap = new Dictionary<Object, Object>();
-        foreach (var root in ObjectCloner.CloneForest(roots, remap))
+        // Kept for the next load: a level's remap and work list are large enough to land on the
+        // large-object heap, and making them anew for each load soon costs a full collection.
+        var remap = Interlocked.Exchange(ref _sceneRemap, null) ?? new Dictionary<Object, Object>();
+        var copies = Interlocked.Exchange(ref _sceneCopies, null) ?? [];
+        try
         {
-            ObjectCloner.Attach(root, scene, null);
+            foreach (var root in ObjectCloner.CloneForest(roots, remap, copies))
+            {
+                ObjectCloner.Attach(root, scene, null);
+            }
+        }
+        finally
+        {
+            // Emptied, so they keep no scene alive; the capacity stays.
+            remap.Clear();
+            copies.Clear();
+            _sceneRemap = remap;
+            _sceneCopies = copies;
         }
     }
 

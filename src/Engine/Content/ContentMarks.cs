@@ -11,7 +11,6 @@ internal sealed class ContentMarks
 {
     private readonly Dictionary<object, SourceMark> _written = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, Dictionary<string, SourceMark>> _fields = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Object, Object> _origins = new(ReferenceEqualityComparer.Instance);
 
     public void Written(object target, string file, YamlNode at) => _written[target] = Mark(file, at);
 
@@ -30,7 +29,7 @@ internal sealed class ContentMarks
     {
         foreach (var (original, copy) in originalToCopy)
         {
-            _origins[copy] = original;
+            copy.ContentOrigin = original;
         }
     }
 
@@ -71,7 +70,7 @@ internal sealed class ContentMarks
 
     private SourceMark? FieldSet(Object start, string field)
     {
-        for (Object? o = start; o is not null; o = _origins.GetValueOrDefault(o))
+        for (Object? o = start; o is not null; o = o.ContentOrigin)
         {
             if (FieldMark(o, field) is { } mark)
             {
@@ -83,7 +82,7 @@ internal sealed class ContentMarks
 
     private SourceMark? Written(Object start)
     {
-        for (Object? o = start; o is not null; o = _origins.GetValueOrDefault(o))
+        for (Object? o = start; o is not null; o = o.ContentOrigin)
         {
             if (_written.TryGetValue(o, out var mark))
             {

@@ -12,6 +12,13 @@ public abstract class Object
     private int _instanceId = Interlocked.Increment(ref s_nextInstanceId);
     private string _name = "";
 
+    /// <summary>
+    /// The template object this one was copied from while content was read, so an error about it
+    /// can point at the template's file. Kept on the object rather than in a table, which every
+    /// level's first read would regrow on the large-object heap.
+    /// </summary>
+    internal Object? ContentOrigin { get; set; }
+
     internal bool IsDestroyed { get; set; }
     internal bool IsDestroyQueued { get; set; }
 

@@ -39,7 +39,12 @@ internal static class ObjectCloner
         CloneForest([sourceRoot], remap)[0];
 
     /// <summary>Copies several trees at once, so references between them are remapped too.</summary>
-    public static List<GameObject> CloneForest(IReadOnlyList<GameObject> sourceRoots, Dictionary<Object, Object> remap)
+    public static List<GameObject> CloneForest(IReadOnlyList<GameObject> sourceRoots, Dictionary<Object, Object> remap) =>
+        CloneForest(sourceRoots, remap, []);
+
+    /// <param name="copies">Working space, emptied first and left holding each component with its
+    /// copy; a caller that copies often keeps it (and <paramref name="remap"/>) so neither grows again.</param>
+    public static List<GameObject> CloneForest(IReadOnlyList<GameObject> sourceRoots, Dictionary<Object, Object> remap, List<(Component Source, Component Copy)> copies)
     {
         // Sized for the whole forest at once: a scene's copy otherwise regrows both many times.
         var objects = 0;
@@ -49,7 +54,8 @@ internal static class ObjectCloner
             Count(sourceRoots[i], ref objects, ref components);
         }
         remap.EnsureCapacity(remap.Count + 2 * objects + components);
-        var copies = new List<(Component Source, Component Copy)>(components);
+        copies.Clear();
+        copies.EnsureCapacity(components);
         var roots = new List<GameObject>(sourceRoots.Count);
         for (var i = 0; i < sourceRoots.Count; i++)
         {

@@ -47,7 +47,7 @@ internal sealed class CollectionWatch : EventListener
             }
             else if (e.EventId == AllocationTick && Convert.ToInt32(Field(e, "AllocationKind"), CultureInfo.InvariantCulture) == 1)
             {
-                var type = Field(e, "TypeName")?.ToString() ?? "?";
+                var type = string.Create(CultureInfo.InvariantCulture, $"{Field(e, "TypeName") ?? "?"} of {Field(e, "ObjectSize")} B");
                 var bytes = Convert.ToInt64(Field(e, "AllocationAmount64") ?? Field(e, "AllocationAmount"), CultureInfo.InvariantCulture);
                 _largeByType[type] = _largeByType.GetValueOrDefault(type) + bytes;
             }

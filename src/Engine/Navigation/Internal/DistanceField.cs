@@ -50,14 +50,21 @@ internal sealed class DistanceField
         _grid = null;
     }
 
+    /// <summary>
+    /// Room for a grid of this many cells. Kept at the largest grid seen, so the next level's
+    /// fields need no new arrays; only the grid's own cells are ever read.
+    /// </summary>
+    public void Reserve(int cells)
+    {
+        if (Cost.Length < cells)
+        {
+            Cost = new int[cells];
+        }
+    }
+
     public void Begin(NavGrid grid, int target)
     {
-        // Kept at the largest grid seen, so the next level's fields need no new arrays; only the
-        // grid's own cells are ever read.
-        if (Cost.Length < grid.Count)
-        {
-            Cost = new int[grid.Count];
-        }
+        Reserve(grid.Count);
         _grid = grid;
         Target = target;
         GridVersion = grid.Version;

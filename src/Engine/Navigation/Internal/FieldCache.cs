@@ -11,6 +11,7 @@ internal sealed class FieldCache
 
     private readonly List<DistanceField> _fields = new(Capacity);
     private long _clock;
+    private int _largestGrid;
 
     /// <summary>Fields computed so far, for tests and benchmarks that check sharing.</summary>
     public int Computations { get; private set; }
@@ -36,9 +37,19 @@ internal sealed class FieldCache
                 oldest = field;
             }
         }
+        if (grid.Count > _largestGrid)
+        {
+            // Every field grows with the first larger level, at once: grown one by one as each
+            // is next used, they would go on landing on the large-object heap levels later.
+            _largestGrid = grid.Count;
+            for (var i = 0; i < _fields.Count; i++)
+            {
+                _fields[i].Reserve(_largestGrid);
+            }
+        }
         if (_fields.Count < Capacity || oldest is null)
         {
-            oldest = new DistanceField(grid.Count);
+            oldest = new DistanceField(_largestGrid);
             _fields.Add(oldest);
         }
         Compute(oldest, grid, target);

@@ -15,11 +15,13 @@ public sealed class FieldCacheTests
         cache.Get(large, 0);
 
         // Each field grew as it was next used, so the larger level kept making grid-sized arrays.
+        // The runtime may allocate a little on this thread meanwhile (its tiered compilation);
+        // a single grid-sized array is what must not appear.
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var target = 1; target < 4 * FieldCache.Capacity; target++)
         {
             cache.Get(large, target);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0L, large.Count * sizeof(int) - 1L);
     }
 }

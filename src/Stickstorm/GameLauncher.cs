@@ -107,13 +107,19 @@ internal static class GameLauncher
         }
         if (loadScene)
         {
-            if (core.Options.Input is SteeredInput steered)
-            {
-                Stickstorm.Game.Autopilot.Start(steered);
-            }
-            core.LoadSceneNow(scene);
+            LoadFirstScene(core, scene);
         }
         return new Launch(core, scene, null);
+    }
+
+    /// <summary>The bot, when it plays, steers from the first scene's first frame.</summary>
+    private static void LoadFirstScene(EngineCore core, string scene)
+    {
+        if (core.Options.Input is SteeredInput steered)
+        {
+            Stickstorm.Game.Autopilot.Start(steered);
+        }
+        core.LoadSceneNow(scene);
     }
 
     /// <summary>Opens the window and plays the first scene, or runs the render bench.</summary>
@@ -129,12 +135,8 @@ internal static class GameLauncher
         {
             return RenderBench.Run(host, launch.Core!, options.BenchRender);
         }
-        if (launch.Core!.Options.Input is SteeredInput steered)
-        {
-            Stickstorm.Game.Autopilot.Start(steered);
-        }
-        launch.Core.LoadSceneNow(launch.Scene!);
-        return Play(host, launch.Core);
+        LoadFirstScene(launch.Core!, launch.Scene!);
+        return Play(host, launch.Core!);
     }
 
     /// <summary>Plays the loaded scene (or renders the screenshot) with the interface drawn over it.</summary>

@@ -61,16 +61,19 @@ public sealed class ContactTests : IDisposable
         Assert.True(ContactRecorder.Journal.Count == 4, $"{string.Join(",", ContactRecorder.Journal)} hero at {hero.transform.position}");
     }
 
-    [Fact]
-    public void A_kinematic_body_moved_by_its_transform_pushes_a_dynamic_one()
+    // 3 and 15 units a second: a walk, and a shove faster than the tree stretches a kinematic box for.
+    [Theory]
+    [InlineData(0.06f, 50)]
+    [InlineData(0.3f, 10)]
+    public void A_kinematic_body_moved_by_its_transform_pushes_a_dynamic_one(float step, int steps)
     {
         var crate = Box("Crate", new Vector3(0, 0.5f, 2), Vector3.One);
         Body(crate);
         var pusher = Capsule("Pusher", new Vector3(0, 1, 0));
         Body(pusher, kinematic: true);
-        for (var i = 0; i < 50; i++)
+        for (var i = 0; i < steps; i++)
         {
-            pusher.transform.position += new Vector3(0, 0, 0.06f);
+            pusher.transform.position += new Vector3(0, 0, step);
             _world.Host.Step(0.02f);
         }
         Assert.True(crate.transform.position.Z > 3.2f, $"the crate should have been pushed, it is at {crate.transform.position}");

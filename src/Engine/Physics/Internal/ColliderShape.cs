@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -12,9 +13,12 @@ namespace Stickstorm.Engine;
 /// only moves when the shape leaves it. Agents push each other a little every step; with tight
 /// boxes each push re-inserted the shape and searched the tree for new pairs, so a crowd cost
 /// more per agent the larger it grew. Queries and the trigger pass test candidates exactly, so
-/// a looser box only hands them a few more.
+/// a looser box only hands them a few more. The tree also stretches a box along its body's
+/// velocity; for a kinematic shape that stretch is held to the margin's worth. In a jammed crowd
+/// agents are shoved back and forth at several times their walking speed, and boxes stretched by
+/// that overlapped hundreds of neighbours, each a candidate pair the filter then threw away.
 /// </summary>
-internal sealed class ColliderShape : TransformedShape
+internal sealed class ColliderShape : TransformedShape, IDynamicTreeProxy
 {
     private readonly Kind _kind;
     private readonly Vector3 _half;
@@ -60,6 +64,19 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>How far a kinematic shape may move before the tree sees it move.</summary>
     public const float LooseMargin = 0.5f;
+
+    /// <summary>The fastest the tree is told a kinematic shape moves: it then stretches the box by one to two margins at most.</summary>
+    private const float MostTreeSpeed = LooseMargin / DynamicTree.ExpandFactor;
+
+    JVector IDynamicTreeProxy.Velocity
+    {
+        get
+        {
+            var velocity = Velocity;
+            var speed = velocity.Length();
+            return speed <= MostTreeSpeed || RigidBody is not { MotionType: MotionType.Kinematic } ? velocity : velocity * (MostTreeSpeed / speed);
+        }
+    }
 
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {

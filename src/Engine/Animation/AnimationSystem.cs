@@ -9,7 +9,6 @@ public sealed class AnimationSystem : EngineSystem
 {
     private readonly List<IAnimated?> _active = new();
     private readonly HashSet<(object, string, string)> _reported = new();
-    private bool _ticking;
     private bool _holes;
 
     static AnimationSystem() => AnimationContent.Register();
@@ -42,17 +41,9 @@ public sealed class AnimationSystem : EngineSystem
 
     internal void Tick(float scaledDeltaTime, float unscaledDeltaTime)
     {
-        _ticking = true;
-        try
+        for (var i = 0; i < _active.Count; i++)
         {
-            for (var i = 0; i < _active.Count; i++)
-            {
-                _active[i]?.Tick(scaledDeltaTime, unscaledDeltaTime);
-            }
-        }
-        finally
-        {
-            _ticking = false;
+            _active[i]?.Tick(scaledDeltaTime, unscaledDeltaTime);
         }
         if (_holes)
         {
@@ -77,13 +68,11 @@ public sealed class AnimationSystem : EngineSystem
         {
             return;
         }
+        // The hole is closed after the next pass: closing it now would move every later entry once
+        // for each animator switched off, and enemies switch theirs off as they leave the view.
         animated.SystemSlot = -1;
         _active[slot] = null;
         _holes = true;
-        if (!_ticking)
-        {
-            Compact();
-        }
     }
 
     /// <summary>True the first time this owner reports this problem with this name, so repeated calls log nothing and allocate nothing.</summary>

@@ -1,0 +1,55 @@
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Stickstorm.Bench.Game;
+
+/// <summary>
+/// What the stress bench's crowd does rather than how long a frame takes: how fast its members are
+/// shoved about and how much work that makes for the physics tree, in blocks of frames after the
+/// bench's own warm-up. Deterministic, so runs before and after a change compare frame by frame.
+/// </summary>
+internal static class StressProbe
+{
+    private const int Block = 200;
+
+    public static int Run(int enemies, StressFloor floor, int frames)
+    {
+        var bench = new StressLevelBenchmark { Enemies = enemies, Floor = floor };
+        bench.Setup();
+        try
+        {
+            var world = PhysicsSystem.Current.World;
+            var speeds = new List<float>();
+            for (var done = 0; done < frames; done += Block)
+            {
+                long inserted = 0;
+                var searchMs = 0.0;
+                for (var i = 0; i < Block; i++)
+                {
+                    bench.Frame();
+                    inserted += world.DynamicTree.UpdatedProxyCount;
+                    searchMs += world.DynamicTree.DebugTimings[(int)DynamicTree.Timings.ScanOverlaps];
+                }
+                speeds.Clear();
+                foreach (var body in world.RigidBodies)
+                {
+                    if (body.MotionType == MotionType.Kinematic)
+                    {
+                        speeds.Add(((Vector3)body.Velocity).Length());
+                    }
+                }
+                speeds.Sort();
+                Console.WriteLine(FormattableString.Invariant(
+                    $"frames {done + Block}: tree re-insertions {inserted / (double)Block:F1} a step, pair search {searchMs / Block:F3} ms a step; kinematic speeds p50 {At(speeds, 0.5):F2} p90 {At(speeds, 0.9):F2} max {At(speeds, 1):F2}"));
+            }
+            return 0;
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    private static float At(List<float> sorted, double quantile) =>
+        sorted.Count == 0 ? 0f : sorted[(int)(quantile * (sorted.Count - 1))];
+}

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Stickstorm.Desktop;
 
 namespace Stickstorm.Bench.Game;
 
@@ -38,9 +39,10 @@ internal static class StressProbe
                         speeds.Add(((Vector3)body.Velocity).Length());
                     }
                 }
-                speeds.Sort();
+                var sorted = speeds.ToArray();
+                Array.Sort(sorted);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"frames {done + Block}: tree re-insertions {inserted / (double)Block:F1} a step, pair search {searchMs / Block:F3} ms a step; kinematic speeds p50 {At(speeds, 0.5):F2} p90 {At(speeds, 0.9):F2} max {At(speeds, 1):F2}"));
+                    $"frames {done + Block}: tree re-insertions {inserted / (double)Block:F1} a step, pair search {searchMs / Block:F3} ms a step; kinematic speeds p50 {FrameLog.Percentile(sorted, 0.5):F2} p90 {FrameLog.Percentile(sorted, 0.9):F2} max {FrameLog.Percentile(sorted, 1):F2}"));
             }
             return 0;
         }
@@ -49,7 +51,4 @@ internal static class StressProbe
             bench.Cleanup();
         }
     }
-
-    private static float At(List<float> sorted, double quantile) =>
-        sorted.Count == 0 ? 0f : sorted[(int)(quantile * (sorted.Count - 1))];
 }

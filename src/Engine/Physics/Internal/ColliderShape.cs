@@ -73,8 +73,12 @@ internal sealed class ColliderShape : TransformedShape, IDynamicTreeProxy
         get
         {
             var velocity = Velocity;
+            if (RigidBody is not { MotionType: MotionType.Kinematic })
+            {
+                return velocity;
+            }
             var speed = velocity.Length();
-            return speed <= MostTreeSpeed || RigidBody is not { MotionType: MotionType.Kinematic } ? velocity : velocity * (MostTreeSpeed / speed);
+            return speed <= MostTreeSpeed ? velocity : velocity * (MostTreeSpeed / speed);
         }
     }
 

@@ -19,16 +19,25 @@ public sealed class TestWorld : IDisposable
         _ownsDataDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Directory.CreateTempSubdirectory("stickstorm-test-").FullName;
         Log = new List<string>();
-        Host = new HeadlessHost(new EngineOptions
+        try
         {
-            Content = content,
-            DataDirectory = DataDirectory,
-            Seed = seed,
-            LogToConsole = false,
-            LogSink = (level, message) => Log.Add(level == LogLevel.Info ? message : $"{level}: {message}"),
-            StopOnScriptFault = true,
-            Audio = audio ?? new SilentAudioBackend(),
-        }, frameTime);
+            Host = new HeadlessHost(new EngineOptions
+            {
+                Content = content,
+                DataDirectory = DataDirectory,
+                Seed = seed,
+                LogToConsole = false,
+                LogSink = (level, message) => Log.Add(level == LogLevel.Info ? message : $"{level}: {message}"),
+                StopOnScriptFault = true,
+                Audio = audio ?? new SilentAudioBackend(),
+            }, frameTime);
+        }
+        catch
+        {
+            // Tests that expect the start to be refused never get a world to dispose.
+            DeleteOwnDataDirectory();
+            throw;
+        }
     }
 
     /// <summary>A world on the shipped content folder.</summary>
@@ -89,16 +98,22 @@ public sealed class TestWorld : IDisposable
     {
         Host.Dispose();
         ProcessState.Reset();
-        if (_ownsDataDirectory)
+        DeleteOwnDataDirectory();
+    }
+
+    private void DeleteOwnDataDirectory()
+    {
+        if (!_ownsDataDirectory)
         {
-            try
-            {
-                Directory.Delete(DataDirectory, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A file still open elsewhere only leaves a temp folder behind.
-            }
+            return;
+        }
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still open elsewhere only leaves a temp folder behind.
         }
     }
 }

@@ -6,7 +6,7 @@ using Stickstorm.Bench.Game;
 // Run one suite with: dotnet run -c Release --project bench/Stickstorm.Bench -- --filter '*FrameStep*'
 // The bare raylib yardstick of the render bench: ... -- --bare-render N
 // Collections and allocations over minutes of headless autoplay: ... -- --autoplay-soak MINUTES [WARM-UP MINUTES]
-// What the stress bench's crowd makes the physics tree do: ... -- --stress-probe ENEMIES shipped|grown FRAMES
+// What the stress bench's crowd makes the physics tree do: ... -- --stress-probe ENEMIES shipped|grown|growninview FRAMES
 if (args.Length == 2 && args[0] == "--bare-render" && int.TryParse(args[1], out var figures) && figures > 0)
 {
     return BareRenderLoop.Run(figures);
@@ -27,7 +27,7 @@ if (args.Length > 0 && args[0] == "--stress-probe")
         || !Enum.TryParse<StressFloor>(args[2], ignoreCase: true, out var floor) || !Enum.IsDefined(floor)
         || !int.TryParse(args[3], out var probeFrames) || probeFrames <= 0)
     {
-        Console.Error.WriteLine("--stress-probe ENEMIES shipped|grown FRAMES: a crowd size, a floor and a number of frames, each above 0");
+        Console.Error.WriteLine("--stress-probe ENEMIES shipped|grown|growninview FRAMES: a crowd size, a floor and a number of frames, each above 0");
         return 2;
     }
     return StressProbe.Run(enemies, floor, probeFrames);

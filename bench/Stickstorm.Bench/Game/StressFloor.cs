@@ -5,4 +5,7 @@ public enum StressFloor
 {
     Shipped,
     Grown,
+
+    /// <summary>The grown floor through a lens wide enough to see all of it, so every grunt is animated and has its bar.</summary>
+    GrownInView,
 }

@@ -12,7 +12,7 @@ namespace Stickstorm.Bench.Game;
 /// the hero and push each other every step; on the grown floor the arena keeps the 300 crowd's
 /// room per grunt (4.9 m²), which is what a frame's cost per enemy can be compared on. There most
 /// of the 3,000 stand out of view, where the game skips their animation and their bars, while all
-/// of the 300 are in view.
+/// of the 300 are in view; seen whole, every grunt costs what it does in view.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -21,12 +21,15 @@ public class StressLevelBenchmark
 {
     private const float RoomPerGrunt = 4.9f;
 
+    /// <summary>Wide enough to hold the 3,000 crowd's floor, 121 m square, from the follower's place behind the hero.</summary>
+    private const float WholeFloorFieldOfView = 150f;
+
     private TestWorld _world = null!;
 
     [Params(300, 3000)]
     public int Enemies { get; set; }
 
-    [Params(StressFloor.Shipped, StressFloor.Grown)]
+    [Params(StressFloor.Shipped, StressFloor.Grown, StressFloor.GrownInView)]
     public StressFloor Floor { get; set; }
 
     [GlobalSetup]
@@ -44,10 +47,15 @@ public class StressLevelBenchmark
         controller.AddWeapon(chain, 1_000_000);
         var grunt = _world.Core.Content.GetTemplate("grunt");
         var rng = new Random(5);
-        var side = Floor == StressFloor.Grown ? GrowFloor(hero.transform.position) : 0f;
+        var grown = Floor != StressFloor.Shipped;
+        var side = grown ? GrowFloor(hero.transform.position) : 0f;
+        if (Floor == StressFloor.GrownInView)
+        {
+            SeeEverything();
+        }
         for (var i = 0; i < Enemies; i++)
         {
-            var at = Floor == StressFloor.Grown ? OnGrownFloor(hero.transform.position, side, rng) : InRing(hero.transform.position, rng);
+            var at = grown ? OnGrownFloor(hero.transform.position, side, rng) : InRing(hero.transform.position, rng);
             var enemy = Object.Instantiate(grunt, at, Quaternion.Identity).GetComponent<Enemy>()!;
             enemy.With("_health", 1e9f).With("_detectionDistance", 100f);
         }
@@ -91,6 +99,16 @@ public class StressLevelBenchmark
         }
         surface.enabled = true;
         return side;
+    }
+
+    /// <summary>The framing script would set the level's lens again every frame, so it is switched off first.</summary>
+    private static void SeeEverything()
+    {
+        foreach (var framing in Object.FindObjectsByType<CameraFraming>())
+        {
+            framing.enabled = false;
+        }
+        Camera.main!.fieldOfView = WholeFloorFieldOfView;
     }
 
     private static Vector3 OnGrownFloor(Vector3 hero, float side, Random rng) =>

@@ -8,7 +8,7 @@ public sealed class GameObject : Object
 {
     internal const string DefaultTag = "Untagged";
 
-    private readonly List<Component> _components = new(4);
+    private InlineList<Component> _components;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
     private string _tag = DefaultTag;

@@ -11,7 +11,7 @@ public sealed class Transform : Component
 {
     internal override bool Reusable => true;
 
-    private readonly List<Transform> _children = new(2);
+    private InlineList<Transform> _children;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -377,9 +377,9 @@ public sealed class Transform : Component
             return;
         }
         _worldDirty = true;
-        for (var i = 0; i < _children.Count; i++)
+        foreach (var child in _children.AsSpan())
         {
-            _children[i].Invalidate();
+            child.Invalidate();
         }
     }
 

@@ -104,11 +104,25 @@ internal sealed class UiLayout
 
     private void Walk(GameObject go, Rect parent)
     {
-        if (!go.activeInHierarchy || go.GetComponent<Canvas>() is not null)
+        if (!go.activeInHierarchy)
         {
             return;
         }
-        var rt = go.GetComponent<RectTransform>();
+        // One pass with exact type tests where two generic lookups walked the components twice.
+        RectTransform? rt = null;
+        for (var i = 0; i < go.ComponentCount; i++)
+        {
+            var c = go.ComponentAt(i);
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            if (c is Canvas)
+            {
+                return;
+            }
+            rt ??= c as RectTransform;
+        }
         var rect = parent;
         if (rt is not null)
         {

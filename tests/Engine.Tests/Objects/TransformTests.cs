@@ -125,6 +125,31 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void Children_and_components_keep_their_order_when_one_leaves_from_the_middle()
+    {
+        var parent = new GameObject("P").transform;
+        var kids = Enumerable.Range(0, 5).Select(i => new GameObject($"C{i}").transform).ToArray();
+        foreach (var kid in kids)
+        {
+            kid.SetParent(parent, false);
+        }
+        kids[2].SetParent(null);
+        Object.DestroyImmediate(kids[0].gameObject);
+        Assert.Equal(["C1", "C3", "C4"], Enumerable.Range(0, parent.childCount).Select(i => parent.GetChild(i).name));
+        Assert.Equal(2, kids[4].GetSiblingIndex());
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.GetChild(3));
+
+        var go = new GameObject("G");
+        var first = go.AddComponent<AudioSource>();
+        var middle = go.AddComponent<BoxCollider>();
+        var last = go.AddComponent<AudioSource>();
+        Object.DestroyImmediate(middle);
+        Assert.Equal([go.transform, first, last], go.GetComponents<Component>());
+        Object.DestroyImmediate(first);
+        Assert.Same(last, go.GetComponent<AudioSource>());
+    }
+
+    [Fact]
     public void A_parent_cannot_become_a_child_of_its_descendant()
     {
         var parent = new GameObject("P").transform;

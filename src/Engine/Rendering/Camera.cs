@@ -48,15 +48,7 @@ public sealed class Camera : Behaviour
             Math.Max(nearClipPlane + 1e-3f, farClipPlane));
 
     /// <summary>x, y in pixels (origin top left), z the distance ahead of the camera in world units.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 position)
-    {
-        var view = Vector3.Transform(position, worldToCameraMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1f), projectionMatrix);
-        var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
-        var x = (clip.X / w + 1f) * 0.5f * pixelWidth;
-        var y = (1f - clip.Y / w) * 0.5f * pixelHeight;
-        return new Vector3(x, y, view.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 position) => new ScreenProjection(this).Project(position);
 
     /// <summary>The world point at a screen pixel (origin top left) and a distance ahead of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screenPoint)

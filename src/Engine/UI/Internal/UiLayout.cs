@@ -22,11 +22,12 @@ internal sealed class UiLayout
         // World-space canvases first, so the interface draws over what hangs in the world.
         _passive = true;
         var camera = Camera.main;
+        var projection = camera is null ? default : new ScreenProjection(camera);
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (canvas.renderMode == CanvasRenderMode.WorldSpace && camera is not null
-                && WorldAnchor(canvas, camera, scale) is { } anchor && !OffScreen(canvas, anchor, full))
+                && WorldAnchor(canvas, camera, projection, scale) is { } anchor && !OffScreen(canvas, anchor, full))
             {
                 var first = Count;
                 Place(canvas, anchor);
@@ -55,9 +56,9 @@ internal sealed class UiLayout
     }
 
     /// <summary>A zero-size rectangle at the canvas object's point on screen, or null when it is behind the camera.</summary>
-    private static Rect? WorldAnchor(Canvas canvas, Camera camera, float scale)
+    private static Rect? WorldAnchor(Canvas canvas, Camera camera, in ScreenProjection projection, float scale)
     {
-        var screen = camera.WorldToScreenPoint(canvas.transform.position);
+        var screen = projection.Project(canvas.transform.position);
         if (screen.Z <= camera.nearClipPlane)
         {
             return null;

@@ -8,13 +8,14 @@ namespace Stickstorm.Engine;
 /// </summary>
 internal struct InlineList<T> where T : class
 {
-    private T[] _items;
+    // Null until the first item, so an owner with none (most transforms are leaves) holds no array.
+    private T[]? _items;
     private int _count;
 
     public readonly int Count => _count;
 
     public readonly T this[int index] =>
-        (uint)index < (uint)_count ? _items[index] : throw new ArgumentOutOfRangeException(nameof(index));
+        (uint)index < (uint)_count ? _items![index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public readonly ReadOnlySpan<T> AsSpan() => new(_items, 0, _count);
 
@@ -37,8 +38,9 @@ internal struct InlineList<T> where T : class
         {
             return;
         }
+        var items = _items!;
         _count--;
-        Array.Copy(_items, at + 1, _items, at, _count - at);
-        _items[_count] = null!;
+        Array.Copy(items, at + 1, items, at, _count - at);
+        items[_count] = null!;
     }
 }

@@ -11,7 +11,11 @@ internal sealed class AnimatorPlayback
     private readonly float[] _floats;
     private readonly bool[] _bools;
     private PoseBindings? _pose;
-    private Vector4[] _composed = [];
+    private Binding[] _bindings = [];
+
+    // One block for every pose buffer of this animator, so a frame's sampling reads neighbouring
+    // memory: the rest pose, the composed pose, then each layer's output, fade source and snapshot.
+    private Vector4[] _poses = [];
 
     public AnimatorPlayback(AnimatorController controller)
     {
@@ -67,18 +71,21 @@ internal sealed class AnimatorPlayback
     public void Bind(Transform root, string owner)
     {
         _pose = PoseBindings.Bind(root, _controller.animationClips, owner);
-        _composed = (Vector4[])_pose.Rest.Clone();
+        _bindings = _pose.Bindings;
+        var count = _bindings.Length;
+        _poses = new Vector4[count * (2 + LayerPlayback.PosesPerLayer * Layers.Length)];
+        _pose.Rest.CopyTo(_poses, 0);
+        _pose.Rest.CopyTo(_poses, count);
         for (var i = 0; i < Layers.Length; i++)
         {
-            Layers[i].Bind(_pose);
+            Layers[i].Bind(_pose, _poses, count * (2 + LayerPlayback.PosesPerLayer * i));
         }
     }
 
     /// <summary>Advances every layer, writes the composed pose, then fires the events each layer's current clip passed.</summary>
     public void Update(float deltaTime, GameObject owner)
     {
-        var pose = _pose;
-        if (pose is null)
+        if (_pose is null)
         {
             return;
         }
@@ -86,8 +93,11 @@ internal sealed class AnimatorPlayback
         {
             Layers[i].Advance(deltaTime);
         }
-        Layers[0].Evaluate(pose, pose.Rest);
-        Array.Copy(Layers[0].Output, _composed, _composed.Length);
+        var bindings = _bindings;
+        var count = bindings.Length;
+        var composed = _poses.AsSpan(count, count);
+        Layers[0].Evaluate(bindings, _poses.AsSpan(0, count));
+        Layers[0].Output.CopyTo(composed);
         for (var i = 1; i < Layers.Length; i++)
         {
             var layer = Layers[i];
@@ -95,10 +105,10 @@ internal sealed class AnimatorPlayback
             {
                 continue;
             }
-            layer.Evaluate(pose, _composed);
-            PoseSampler.Blend(_composed, layer.Output, layer.Weight, pose.Bindings, _composed);
+            layer.Evaluate(bindings, composed);
+            PoseSampler.Blend(composed, layer.Output, layer.Weight, bindings, composed);
         }
-        PoseSampler.WriteAll(pose.Bindings, _composed);
+        PoseSampler.WriteAll(bindings, composed);
         for (var i = 0; i < Layers.Length; i++)
         {
             var layer = Layers[i];

@@ -7,11 +7,15 @@ namespace Stickstorm.Engine;
 /// </summary>
 internal sealed class LayerPlayback
 {
+    /// <summary>Pose buffers a layer keeps in its animator's block: its output, its fade source and its frozen snapshot.</summary>
+    public const int PosesPerLayer = 3;
+
     private readonly AnimatorControllerLayer _layer;
     private readonly AnimatorPlayback _owner;
     private int[]?[] _stateMaps = [];
-    private Vector4[] _from = [];
-    private Vector4[] _snapshot = [];
+    private Vector4[] _poses = [];
+    private int _offset;
+    private int _count;
     private int _fromState = -1;
     private float _fromTime;
     private bool _fromSnapshot;
@@ -46,9 +50,14 @@ internal sealed class LayerPlayback
     public bool EventsIncludeFrom { get; private set; }
 
     /// <summary>The layer's own pose of the last update, before its weight is applied.</summary>
-    public Vector4[] Output { get; private set; } = [];
+    public Span<Vector4> Output => _poses.AsSpan(_offset, _count);
 
-    public void Bind(PoseBindings pose)
+    private Span<Vector4> From => _poses.AsSpan(_offset + _count, _count);
+
+    private Span<Vector4> Snapshot => _poses.AsSpan(_offset + 2 * _count, _count);
+
+    /// <summary>Takes its buffers from <paramref name="poses"/> at <paramref name="offset"/>, <see cref="PosesPerLayer"/> poses long.</summary>
+    public void Bind(PoseBindings pose, Vector4[] poses, int offset)
     {
         _stateMaps = new int[]?[_layer.states.Count];
         for (var i = 0; i < _stateMaps.Length; i++)
@@ -56,10 +65,10 @@ internal sealed class LayerPlayback
             var clip = _layer.StateAt(i).clip;
             _stateMaps[i] = clip is null ? null : pose.MapFor(clip);
         }
-        var count = pose.Bindings.Length;
-        _from = new Vector4[count];
-        _snapshot = new Vector4[count];
-        Output = (Vector4[])pose.Rest.Clone();
+        _poses = poses;
+        _offset = offset;
+        _count = pose.Bindings.Length;
+        pose.Rest.CopyTo(Output);
         _bound = true;
     }
 
@@ -114,27 +123,28 @@ internal sealed class LayerPlayback
     }
 
     /// <summary>Samples the layer over <paramref name="below"/> into <see cref="Output"/>.</summary>
-    public void Evaluate(PoseBindings pose, Vector4[] below)
+    public void Evaluate(Binding[] bindings, ReadOnlySpan<Vector4> below)
     {
+        var output = Output;
         if (State < 0)
         {
-            Array.Copy(below, Output, below.Length);
+            below.CopyTo(output);
             return;
         }
-        SampleState(pose, State, NormalizedTime, below, Output);
+        SampleState(bindings, State, NormalizedTime, below, output);
         if (_fading)
         {
-            Vector4[] from;
+            Span<Vector4> from;
             if (_fromSnapshot)
             {
-                from = _snapshot;
+                from = Snapshot;
             }
             else
             {
-                SampleState(pose, _fromState, _fromTime, below, _from);
-                from = _from;
+                from = From;
+                SampleState(bindings, _fromState, _fromTime, below, from);
             }
-            PoseSampler.Blend(from, Output, _fadeElapsed / _fadeDuration, pose.Bindings, Output);
+            PoseSampler.Blend(from, output, _fadeElapsed / _fadeDuration, bindings, output);
         }
     }
 
@@ -202,7 +212,7 @@ internal sealed class LayerPlayback
         {
             if (_fading)
             {
-                Array.Copy(Output, _snapshot, Output.Length);
+                Output.CopyTo(Snapshot);
                 _fromSnapshot = true;
             }
             else
@@ -220,14 +230,14 @@ internal sealed class LayerPlayback
         _entered = true;
     }
 
-    private void SampleState(PoseBindings pose, int state, float normalizedTime, Vector4[] below, Vector4[] into)
+    private void SampleState(Binding[] bindings, int state, float normalizedTime, ReadOnlySpan<Vector4> below, Span<Vector4> into)
     {
-        Array.Copy(below, into, into.Length);
+        below.CopyTo(into);
         var map = _stateMaps[state];
         if (map is not null)
         {
             var clip = _layer.StateAt(state).clip!;
-            PoseSampler.Sample(clip, map, clip.LocalTime(normalizedTime), pose.Bindings, into);
+            PoseSampler.Sample(clip, map, clip.LocalTime(normalizedTime), bindings, into);
         }
     }
 }

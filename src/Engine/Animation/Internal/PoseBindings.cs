@@ -44,9 +44,9 @@ internal sealed class PoseBindings
                 {
                     var binding = Resolve(root, track, clip, owner);
                     index = binding is null ? -1 : bindings.Count;
-                    if (binding is not null)
+                    if (binding is { } found)
                     {
-                        bindings.Add(binding);
+                        bindings.Add(found);
                     }
                     byKey[track.Key] = index;
                 }

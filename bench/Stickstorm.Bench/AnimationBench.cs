@@ -5,7 +5,7 @@ namespace Stickstorm.Bench;
 
 /// <summary>
 /// 300 stick figures, each animator held in a cross-fade between Run and Attack, so every frame
-/// samples two clips per figure, blends them and writes 16 bones.
+/// samples two clips per figure, blends them and writes the bones they move.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -27,11 +27,11 @@ public class AnimationBench
             .AddState("Run", content.GetAsset<AnimationClip>("clip", "Run"))
             .AddState("Attack", content.GetAsset<AnimationClip>("clip", "Attack"))
             .AddTransition("Run", "Attack", duration: 1e6f, conditions: new AnimatorCondition("Go", AnimatorConditionMode.If));
-        var rig = content.GetTemplate("stick-rig");
+        var figureTemplate = content.GetTemplate("stickman");
         for (var i = 0; i < Figures; i++)
         {
-            var figure = Object.Instantiate(rig, new Vector3(i % 20 * 2f, 0f, i / 20 * 2f), Quaternion.Identity);
-            var animator = figure.GetComponent<Animator>()!;
+            var figure = Object.Instantiate(figureTemplate, new Vector3(i % 20 * 2f, 0f, i / 20 * 2f), Quaternion.Identity);
+            var animator = figure.AddComponent<Animator>();
             animator.controller = controller;
             animator.Play("Run", 0, i / (float)Figures);
             animator.SetBool("Go", true);

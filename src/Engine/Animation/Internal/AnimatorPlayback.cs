@@ -11,11 +11,7 @@ internal sealed class AnimatorPlayback
     private readonly float[] _floats;
     private readonly bool[] _bools;
     private PoseBindings? _pose;
-    private Binding[] _bindings = [];
-
-    // One block for every pose buffer of this animator, so a frame's sampling reads neighbouring
-    // memory: the rest pose, the composed pose, then each layer's output, fade source and snapshot.
-    private Vector4[] _poses = [];
+    private Vector4[] _composed = [];
 
     public AnimatorPlayback(AnimatorController controller)
     {
@@ -71,21 +67,18 @@ internal sealed class AnimatorPlayback
     public void Bind(Transform root, string owner)
     {
         _pose = PoseBindings.Bind(root, _controller.animationClips, owner);
-        _bindings = _pose.Bindings;
-        var count = _bindings.Length;
-        _poses = new Vector4[count * (2 + LayerPlayback.PosesPerLayer * Layers.Length)];
-        _pose.Rest.CopyTo(_poses, 0);
-        _pose.Rest.CopyTo(_poses, count);
+        _composed = (Vector4[])_pose.Rest.Clone();
         for (var i = 0; i < Layers.Length; i++)
         {
-            Layers[i].Bind(_pose, _poses, count * (2 + LayerPlayback.PosesPerLayer * i));
+            Layers[i].Bind(_pose);
         }
     }
 
     /// <summary>Advances every layer, writes the composed pose, then fires the events each layer's current clip passed.</summary>
     public void Update(float deltaTime, GameObject owner)
     {
-        if (_pose is null)
+        var pose = _pose;
+        if (pose is null)
         {
             return;
         }
@@ -93,11 +86,8 @@ internal sealed class AnimatorPlayback
         {
             Layers[i].Advance(deltaTime);
         }
-        var bindings = _bindings;
-        var count = bindings.Length;
-        var composed = _poses.AsSpan(count, count);
-        Layers[0].Evaluate(bindings, _poses.AsSpan(0, count));
-        Layers[0].Output.CopyTo(composed);
+        Layers[0].Evaluate(pose, pose.Rest);
+        Array.Copy(Layers[0].Output, _composed, _composed.Length);
         for (var i = 1; i < Layers.Length; i++)
         {
             var layer = Layers[i];
@@ -105,10 +95,10 @@ internal sealed class AnimatorPlayback
             {
                 continue;
             }
-            layer.Evaluate(bindings, composed);
-            PoseSampler.Blend(composed, layer.Output, layer.Weight, bindings, composed);
+            layer.Evaluate(pose, _composed);
+            PoseSampler.Blend(_composed, layer.Output, layer.Weight, pose.Bindings, _composed);
         }
-        PoseSampler.WriteAll(bindings, composed);
+        PoseSampler.WriteAll(pose.Bindings, _composed);
         for (var i = 0; i < Layers.Length; i++)
         {
             var layer = Layers[i];

@@ -3,10 +3,9 @@ namespace Stickstorm.Engine;
 /// <summary>
 /// What one animated property of an animator's hierarchy resolved to, with its value when bound
 /// (the rest value a state falls back to when its clip leaves the property alone).
-/// A track whose object or component is missing gets no binding at all. A struct, so that an
-/// animator's bindings lie in one array that a frame's sampling reads in order.
+/// A track whose object or component is missing gets no binding at all.
 /// </summary>
-internal struct Binding
+internal sealed class Binding
 {
     public TrackProperty Property;
     public Transform? Transform;

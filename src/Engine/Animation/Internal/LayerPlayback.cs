@@ -7,15 +7,11 @@ namespace Stickstorm.Engine;
 /// </summary>
 internal sealed class LayerPlayback
 {
-    /// <summary>Pose buffers a layer keeps in its animator's block: its output, its fade source and its frozen snapshot.</summary>
-    public const int PosesPerLayer = 3;
-
     private readonly AnimatorControllerLayer _layer;
     private readonly AnimatorPlayback _owner;
     private int[]?[] _stateMaps = [];
-    private Vector4[] _poses = [];
-    private int _offset;
-    private int _count;
+    private Vector4[] _from = [];
+    private Vector4[] _snapshot = [];
     private int _fromState = -1;
     private float _fromTime;
     private bool _fromSnapshot;
@@ -50,14 +46,9 @@ internal sealed class LayerPlayback
     public bool EventsIncludeFrom { get; private set; }
 
     /// <summary>The layer's own pose of the last update, before its weight is applied.</summary>
-    public Span<Vector4> Output => _poses.AsSpan(_offset, _count);
+    public Vector4[] Output { get; private set; } = [];
 
-    private Span<Vector4> From => _poses.AsSpan(_offset + _count, _count);
-
-    private Span<Vector4> Snapshot => _poses.AsSpan(_offset + 2 * _count, _count);
-
-    /// <summary>Takes its buffers from <paramref name="poses"/> at <paramref name="offset"/>, <see cref="PosesPerLayer"/> poses long.</summary>
-    public void Bind(PoseBindings pose, Vector4[] poses, int offset)
+    public void Bind(PoseBindings pose)
     {
         _stateMaps = new int[]?[_layer.states.Count];
         for (var i = 0; i < _stateMaps.Length; i++)
@@ -65,10 +56,10 @@ internal sealed class LayerPlayback
             var clip = _layer.StateAt(i).clip;
             _stateMaps[i] = clip is null ? null : pose.MapFor(clip);
         }
-        _poses = poses;
-        _offset = offset;
-        _count = pose.Bindings.Length;
-        pose.Rest.CopyTo(Output);
+        var count = pose.Bindings.Length;
+        _from = new Vector4[count];
+        _snapshot = new Vector4[count];
+        Output = (Vector4[])pose.Rest.Clone();
         _bound = true;
     }
 
@@ -123,28 +114,27 @@ internal sealed class LayerPlayback
     }
 
     /// <summary>Samples the layer over <paramref name="below"/> into <see cref="Output"/>.</summary>
-    public void Evaluate(Binding[] bindings, ReadOnlySpan<Vector4> below)
+    public void Evaluate(PoseBindings pose, Vector4[] below)
     {
-        var output = Output;
         if (State < 0)
         {
-            below.CopyTo(output);
+            Array.Copy(below, Output, below.Length);
             return;
         }
-        SampleState(bindings, State, NormalizedTime, below, output);
+        SampleState(pose, State, NormalizedTime, below, Output);
         if (_fading)
         {
-            Span<Vector4> from;
+            Vector4[] from;
             if (_fromSnapshot)
             {
-                from = Snapshot;
+                from = _snapshot;
             }
             else
             {
-                from = From;
-                SampleState(bindings, _fromState, _fromTime, below, from);
+                SampleState(pose, _fromState, _fromTime, below, _from);
+                from = _from;
             }
-            PoseSampler.Blend(from, output, _fadeElapsed / _fadeDuration, bindings, output);
+            PoseSampler.Blend(from, Output, _fadeElapsed / _fadeDuration, pose.Bindings, Output);
         }
     }
 
@@ -212,7 +202,7 @@ internal sealed class LayerPlayback
         {
             if (_fading)
             {
-                Output.CopyTo(Snapshot);
+                Array.Copy(Output, _snapshot, Output.Length);
                 _fromSnapshot = true;
             }
             else
@@ -230,14 +220,14 @@ internal sealed class LayerPlayback
         _entered = true;
     }
 
-    private void SampleState(Binding[] bindings, int state, float normalizedTime, ReadOnlySpan<Vector4> below, Span<Vector4> into)
+    private void SampleState(PoseBindings pose, int state, float normalizedTime, Vector4[] below, Vector4[] into)
     {
-        below.CopyTo(into);
+        Array.Copy(below, into, into.Length);
         var map = _stateMaps[state];
         if (map is not null)
         {
             var clip = _layer.StateAt(state).clip!;
-            PoseSampler.Sample(clip, map, clip.LocalTime(normalizedTime), bindings, into);
+            PoseSampler.Sample(clip, map, clip.LocalTime(normalizedTime), pose.Bindings, into);
         }
     }
 }

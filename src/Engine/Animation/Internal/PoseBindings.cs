@@ -44,9 +44,9 @@ internal sealed class PoseBindings
                 {
                     var binding = Resolve(root, track, clip, owner);
                     index = binding is null ? -1 : bindings.Count;
-                    if (binding is { } found)
+                    if (binding is not null)
                     {
-                        bindings.Add(found);
+                        bindings.Add(binding);
                     }
                     byKey[track.Key] = index;
                 }

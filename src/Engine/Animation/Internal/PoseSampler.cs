@@ -7,7 +7,7 @@ namespace Stickstorm.Engine;
 internal static class PoseSampler
 {
     /// <summary>Overwrites the pose entries the clip animates with their values at <paramref name="time"/> seconds.</summary>
-    public static void Sample(AnimationClip clip, int[] map, float time, Binding[] bindings, Span<Vector4> pose)
+    public static void Sample(AnimationClip clip, int[] map, float time, Binding[] bindings, Vector4[] pose)
     {
         var tracks = clip.tracks;
         for (var i = 0; i < map.Length; i++)
@@ -18,7 +18,7 @@ internal static class PoseSampler
                 continue;
             }
             var track = tracks[i];
-            ref readonly var binding = ref bindings[index];
+            var binding = bindings[index];
             switch (track.property)
             {
                 case TrackProperty.Rotation:
@@ -47,7 +47,7 @@ internal static class PoseSampler
     }
 
     /// <summary>result = from blended towards to by weight (0 = from); result may be either input.</summary>
-    public static void Blend(ReadOnlySpan<Vector4> from, ReadOnlySpan<Vector4> to, float weight, Binding[] bindings, Span<Vector4> result)
+    public static void Blend(Vector4[] from, Vector4[] to, float weight, Binding[] bindings, Vector4[] result)
     {
         var w = Math.Clamp(weight, 0f, 1f);
         for (var i = 0; i < bindings.Length; i++)
@@ -74,27 +74,27 @@ internal static class PoseSampler
     }
 
     /// <summary>Writes every binding of the pose; unchanged values are skipped so unmoved bones keep their cached world pose.</summary>
-    public static void WriteAll(Binding[] bindings, ReadOnlySpan<Vector4> pose)
+    public static void WriteAll(Binding[] bindings, Vector4[] pose)
     {
         for (var i = 0; i < bindings.Length; i++)
         {
-            Write(in bindings[i], pose[i]);
+            Write(bindings[i], pose[i]);
         }
     }
 
     /// <summary>Writes only what one clip animates.</summary>
-    public static void WriteTracks(int[] map, Binding[] bindings, ReadOnlySpan<Vector4> pose)
+    public static void WriteTracks(int[] map, Binding[] bindings, Vector4[] pose)
     {
         for (var i = 0; i < map.Length; i++)
         {
             if (map[i] >= 0)
             {
-                Write(in bindings[map[i]], pose[map[i]]);
+                Write(bindings[map[i]], pose[map[i]]);
             }
         }
     }
 
-    private static void Write(in Binding binding, Vector4 value)
+    private static void Write(Binding binding, Vector4 value)
     {
         switch (binding.Property)
         {

@@ -1,11 +1,14 @@
 using System.Diagnostics;
+using System.Runtime.Versioning;
 
 namespace Stickstorm.Desktop.Tests;
 
 /// <summary>
 /// The Linux archive as a player downloads it: built once by scripts/package and unpacked with tar
-/// into an empty folder. Null <see cref="Folder"/> (with the reason) when the tests run outside the
-/// repository, where there is no script to build it.
+/// into an empty folder. The script runs in a copy of the working tree without any build output,
+/// as in a fresh clone, so that it cannot lean on what the test run's own build left behind.
+/// Null <see cref="Folder"/> (with the reason) when the tests run outside the repository, where
+/// there is no script to build it.
 /// </summary>
 public sealed class LinuxPackage : IDisposable
 {
@@ -24,8 +27,15 @@ public sealed class LinuxPackage : IDisposable
             Unavailable = "scripts/package is not above the test binaries (tests run outside the repository)";
             return;
         }
+        var source = Path.Combine(_root, "source");
+        var listed = CopySources(repo, source);
+        if (listed is not null)
+        {
+            Unavailable = listed;
+            return;
+        }
         var dist = Path.Combine(_root, "dist");
-        var package = new ProcessStartInfo(Path.Combine(repo, "scripts", "package"), ["--out", dist, "linux-x64"]) { WorkingDirectory = repo };
+        var package = new ProcessStartInfo(Path.Combine(source, "scripts", "package"), ["--out", dist, "linux-x64"]) { WorkingDirectory = source };
         Build = GameProcess.RunProgram(package, TimeSpan.FromMinutes(20));
         if (Build.ExitCode != 0)
         {
@@ -90,6 +100,38 @@ public sealed class LinuxPackage : IDisposable
             environment["DISPLAY"] = display;
         }
         return GameProcess.RunProgram(info, TimeSpan.FromMinutes(2));
+    }
+
+    /// <summary>
+    /// A clone sharing the repository's objects (so the version comes from the same commit), with
+    /// the files git tracks or would track copied in as they stand in the working tree. Returns why
+    /// it could not be made.
+    /// </summary>
+    [SupportedOSPlatform("linux")]
+    private static string? CopySources(string repo, string target)
+    {
+        var clone = GameProcess.RunProgram(new ProcessStartInfo("git", ["clone", "--quiet", "--shared", "--no-checkout", repo, target]), TimeSpan.FromMinutes(1));
+        var files = clone.ExitCode == 0
+            ? GameProcess.RunProgram(new ProcessStartInfo("git", ["-C", repo, "ls-files", "-z", "--cached", "--others", "--exclude-standard"]), TimeSpan.FromMinutes(1))
+            : clone;
+        if (files.ExitCode != 0)
+        {
+            return $"git cannot copy the repository's files: {files.Errors.Trim()}";
+        }
+        foreach (var file in files.Output.Split('\0', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var from = Path.Combine(repo, file);
+            // Deleted in the working tree but not yet in the index.
+            if (!File.Exists(from))
+            {
+                continue;
+            }
+            var to = Path.Combine(target, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(from, to);
+            File.SetUnixFileMode(to, File.GetUnixFileMode(from));
+        }
+        return null;
     }
 
     private static string? FindRepository()

@@ -7,6 +7,11 @@ using Stickstorm.Bench.Game;
 // The bare raylib yardstick of the render bench: ... -- --bare-render N
 // Collections and allocations over minutes of headless autoplay: ... -- --autoplay-soak MINUTES [WARM-UP MINUTES]
 // What the stress bench's crowd makes the physics tree do: ... -- --stress-probe ENEMIES shipped|grown|growninview FRAMES
+// Every case once, in this process, to catch a broken set-up: ... -- --smoke
+if (args is ["--smoke"])
+{
+    return BenchSmoke.Run();
+}
 if (args.Length == 2 && args[0] == "--bare-render" && int.TryParse(args[1], out var figures) && figures > 0)
 {
     return BareRenderLoop.Run(figures);

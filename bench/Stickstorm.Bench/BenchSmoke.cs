@@ -25,9 +25,13 @@ internal static class BenchSmoke
                 .WithArtifactsPath(artifacts.FullName)
                 .WithOptions(ConfigOptions.DisableLogFile | ConfigOptions.DisableOptimizationsValidator);
             var summaries = BenchmarkRunner.Run(typeof(BenchSmoke).Assembly, config);
-            var problems = summaries.SelectMany(summary => summary.ValidationErrors).Where(error => error.IsCritical).Select(error => error.Message)
-                .Concat(summaries.SelectMany(summary => summary.Reports).Where(report => !report.Success).Select(report => report.BenchmarkCase.DisplayInfo))
-                .ToList();
+            var refused = summaries.SelectMany(summary => summary.ValidationErrors)
+                .Where(error => error.IsCritical)
+                .Select(error => error.Message);
+            var failed = summaries.SelectMany(summary => summary.Reports)
+                .Where(report => !report.Success)
+                .Select(report => report.BenchmarkCase.DisplayInfo);
+            var problems = refused.Concat(failed).ToList();
             var cases = summaries.Sum(summary => summary.BenchmarksCases.Length);
             var ran = summaries.Sum(summary => summary.Reports.Count(report => report.Success));
             foreach (var problem in problems)

@@ -28,10 +28,9 @@ public sealed class LinuxPackage : IDisposable
             return;
         }
         var source = Path.Combine(_root, "source");
-        var listed = CopySources(repo, source);
-        if (listed is not null)
+        if (CopySources(repo, source) is { } problem)
         {
-            Unavailable = listed;
+            Unavailable = problem;
             return;
         }
         var dist = Path.Combine(_root, "dist");

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.Versioning;
 
 namespace Stickstorm.Desktop.Tests;
 
@@ -106,16 +105,17 @@ public sealed class LinuxPackage : IDisposable
     /// the files git tracks or would track copied in as they stand in the working tree. Returns why
     /// it could not be made.
     /// </summary>
-    [SupportedOSPlatform("linux")]
     private static string? CopySources(string repo, string target)
     {
-        var clone = GameProcess.RunProgram(new ProcessStartInfo("git", ["clone", "--quiet", "--shared", "--no-checkout", repo, target]), TimeSpan.FromMinutes(1));
-        var files = clone.ExitCode == 0
-            ? GameProcess.RunProgram(new ProcessStartInfo("git", ["-C", repo, "ls-files", "-z", "--cached", "--others", "--exclude-standard"]), TimeSpan.FromMinutes(1))
-            : clone;
+        var clone = Git("clone", "--quiet", "--shared", "--no-checkout", repo, target);
+        if (clone.ExitCode != 0)
+        {
+            return $"git cannot clone the repository: {clone.Errors.Trim()}";
+        }
+        var files = Git("-C", repo, "ls-files", "-z", "--cached", "--others", "--exclude-standard");
         if (files.ExitCode != 0)
         {
-            return $"git cannot copy the repository's files: {files.Errors.Trim()}";
+            return $"git cannot list the repository's files: {files.Errors.Trim()}";
         }
         foreach (var file in files.Output.Split('\0', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -127,11 +127,14 @@ public sealed class LinuxPackage : IDisposable
             }
             var to = Path.Combine(target, file);
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            // Keeps the file's mode, so the scripts stay executable.
             File.Copy(from, to);
-            File.SetUnixFileMode(to, File.GetUnixFileMode(from));
         }
         return null;
     }
+
+    private static GameProcess.Result Git(params string[] args) =>
+        GameProcess.RunProgram(new ProcessStartInfo("git", args), TimeSpan.FromMinutes(1));
 
     private static string? FindRepository()
     {

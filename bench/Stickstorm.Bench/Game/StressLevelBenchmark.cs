@@ -9,10 +9,12 @@ namespace Stickstorm.Bench.Game;
 /// that ricochet between them. Enemies and hero are made unkillable so every frame is alike. Ten
 /// times the crowd shows whether a frame's cost grows in step with it. On the shipped floor 3,000
 /// grunts cannot stand apart (they need about 1,900 m², the arena has 1,470), so they jam round
-/// the hero and push each other every step; on the grown floor the arena keeps the 300 crowd's
-/// room per grunt (4.9 m²), which is what a frame's cost per enemy can be compared on. There most
-/// of the 3,000 stand out of view, where the game skips their animation and their bars, while all
-/// of the 300 are in view; seen whole, every grunt costs what it does in view.
+/// the hero and push each other every step; on the grown floor the arena sets them down with the
+/// 300 crowd's room per grunt (4.9 m²), which is what a frame's cost per enemy can be compared on.
+/// There the crowd soon shoves the hero off the floor's near edge and follows it, while the grunts
+/// beyond their detection range stand where they were set down (a fifth of the 3,000). Most of the
+/// 3,000 stand out of view, where the game skips their animation and their bars, while all of the
+/// 300 are in view; seen whole, every grunt costs what it does in view.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

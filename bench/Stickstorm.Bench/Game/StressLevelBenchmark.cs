@@ -10,11 +10,11 @@ namespace Stickstorm.Bench.Game;
 /// times the crowd shows whether a frame's cost grows in step with it. On the shipped floor 3,000
 /// grunts cannot stand apart (they need about 1,900 m², the arena has 1,470), so they jam round
 /// the hero and push each other every step; on the grown floor the arena sets them down with the
-/// 300 crowd's room per grunt (4.9 m²), which is what a frame's cost per enemy can be compared on.
-/// There the crowd soon shoves the hero off the floor's near edge and follows it, while the grunts
-/// beyond their detection range stand where they were set down (a fifth of the 3,000). Most of the
-/// 3,000 stand out of view, where the game skips their animation and their bars, while all of the
-/// 300 are in view; seen whole, every grunt costs what it does in view.
+/// 300 crowd's room per grunt (4.9 m²). On either floor the crowd soon pushes the hero back to the
+/// near edge and packs round it there, denser the larger the crowd, while the grunts beyond their
+/// detection range stand where they were set down (a fifth of the 3,000 on the grown floor). Many
+/// of the grown floor's 3,000 stand out of view, where the game skips their animation and their
+/// bars, while all of the 300 are in view; seen whole, every grunt costs what it does in view.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -22,6 +22,9 @@ namespace Stickstorm.Bench.Game;
 public class StressLevelBenchmark
 {
     private const float RoomPerGrunt = 4.9f;
+
+    /// <summary>The level's floor tile, 10 m square at scale 1, which the grown floor stretches.</summary>
+    private const string FloorName = "floor";
 
     /// <summary>Wide enough to hold the 3,000 crowd's floor, 121 m square, from the follower's place behind the hero.</summary>
     private const float WholeFloorFieldOfView = 150f;
@@ -86,17 +89,16 @@ public class StressLevelBenchmark
         var surface = Object.FindFirstObjectByType<NavMeshSurface>()!;
         surface.enabled = false;
         var level = surface.transform;
+        // Found by name so that a renamed floor fails the set-up rather than leaving the crowd
+        // on no floor and no walkable grid at all.
+        var floor = level.Find(FloorName) ?? throw new InvalidOperationException($"the stress level has no '{FloorName}' under its walkable surface");
+        floor.localScale = new Vector3(side / 10f, 1f, side / 10f);
+        floor.position = new Vector3(hero.X, 0f, hero.Z + side * 0.5f - 4f);
         for (var i = 0; i < level.childCount; i++)
         {
-            var part = level.GetChild(i);
-            if (part.name == "Floor")
+            if (level.GetChild(i) != floor)
             {
-                part.localScale = new Vector3(side / 10f, 1f, side / 10f);
-                part.position = new Vector3(hero.X, 0f, hero.Z + side * 0.5f - 4f);
-            }
-            else
-            {
-                part.gameObject.SetActive(false);
+                level.GetChild(i).gameObject.SetActive(false);
             }
         }
         surface.enabled = true;

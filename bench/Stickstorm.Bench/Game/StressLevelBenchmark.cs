@@ -26,6 +26,9 @@ public class StressLevelBenchmark
     /// <summary>The level's floor tile, 10 m square at scale 1, which the grown floor stretches.</summary>
     private const string FloorName = "floor";
 
+    /// <summary>The level's pillars, crates and lamps, which would stand in the grown floor's crowd.</summary>
+    private const string PropsName = "Props";
+
     /// <summary>Wide enough to hold the 3,000 crowd's floor, 121 m square, from the follower's place behind the hero.</summary>
     private const float WholeFloorFieldOfView = 150f;
 
@@ -84,13 +87,14 @@ public class StressLevelBenchmark
     /// <summary>Takes the walls and the props away and stretches the floor to a square ahead of the hero with room for the crowd; returns its side.</summary>
     private float GrowFloor(Vector3 hero)
     {
-        GameObject.Find("Props")?.SetActive(false);
+        // Both found by name, so that a renamed part fails the set-up rather than leaving the
+        // crowd among pillars, or on no floor and no walkable grid at all.
+        var props = GameObject.Find(PropsName) ?? throw new InvalidOperationException($"the stress level has no '{PropsName}'");
+        props.SetActive(false);
         var side = MathF.Sqrt(Enemies * RoomPerGrunt);
         var surface = Object.FindFirstObjectByType<NavMeshSurface>()!;
         surface.enabled = false;
         var level = surface.transform;
-        // Found by name so that a renamed floor fails the set-up rather than leaving the crowd
-        // on no floor and no walkable grid at all.
         var floor = level.Find(FloorName) ?? throw new InvalidOperationException($"the stress level has no '{FloorName}' under its walkable surface");
         floor.localScale = new Vector3(side / 10f, 1f, side / 10f);
         floor.position = new Vector3(hero.X, 0f, hero.Z + side * 0.5f - 4f);

@@ -100,9 +100,10 @@ public class StressLevelBenchmark
         floor.position = new Vector3(hero.X, 0f, hero.Z + side * 0.5f - 4f);
         for (var i = 0; i < level.childCount; i++)
         {
-            if (level.GetChild(i) != floor)
+            var part = level.GetChild(i);
+            if (part != floor)
             {
-                level.GetChild(i).gameObject.SetActive(false);
+                part.gameObject.SetActive(false);
             }
         }
         surface.enabled = true;

@@ -27,6 +27,8 @@ internal sealed class RaylibCaptureFolder : IDisposable
     /// <summary>
     /// Opens the window from <paramref name="folder"/> (made when missing) and goes back to the
     /// working directory it had; null when the window opened from a throwaway folder instead.
+    /// WARNING: the working directory is the whole process's, so a thread that works meanwhile
+    /// resolves relative paths in the capture folder: hand it full paths.
     /// </summary>
     public static RaylibCaptureFolder? InitWindow(int width, int height, string title, string? folder)
     {

@@ -13,7 +13,9 @@ internal static class GameLauncher
         {
             return ProgramOptions.Refuse("stickstorm", refusal, CommandLine.Usage);
         }
-        var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
+        // Made absolute before anything reads it: the window opens from a folder of its own, which
+        // moves the whole process's working directory while the engine starts on another thread.
+        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
         var plays = !options.Check && DesktopHost.HasDisplay(out _);
         if (!plays || options.BenchRender > 0)
         {

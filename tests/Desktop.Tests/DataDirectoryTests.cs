@@ -38,6 +38,34 @@ public sealed class DataDirectoryTests
         }
     }
 
+    [SkippableFact]
+    public void A_data_directory_given_relative_to_the_working_directory_keeps_the_players_save_and_log()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        var work = Directory.CreateTempSubdirectory("stickstorm-relative-").FullName;
+        try
+        {
+            var data = Path.Combine(work, "saves");
+            Directory.CreateDirectory(data);
+            var prefs = Path.Combine(data, "prefs.json");
+            File.WriteAllText(prefs, """{ "ints": { "Coins": 500, "Level": 3 }, "floats": {}, "strings": {} }""");
+
+            var run = GameProcess.RunFrom(work, display!.Name, "--data-dir", "saves", "--screenshot", "shot.png", "--frames", "5");
+
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+            var saved = File.ReadAllText(prefs);
+            Assert.Contains("\"Coins\": 500", saved);
+            Assert.Contains("\"Level\": 3", saved);
+            Assert.True(File.Exists(Path.Combine(data, "stickstorm.log")), "the log is not in the data directory");
+            Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(data, "raylib-capture")));
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
     [SkippableTheory]
     [InlineData("a file in its place")]
     [InlineData("a pipe for its save")]

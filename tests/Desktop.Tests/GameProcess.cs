@@ -19,6 +19,10 @@ internal static class GameProcess
     /// <summary>Runs the executable of another folder (a copy of the build with changed content, say).</summary>
     public static Result RunIn(string folder, string? display, params string[] args) => RunWith(folder, Display(display), args);
 
+    /// <summary>Runs the build's executable from another working directory, where relative paths among the options resolve.</summary>
+    public static Result RunFrom(string workingDirectory, string? display, params string[] args) =>
+        Launch(Game, AppContext.BaseDirectory, Display(display), args, workingDirectory);
+
     public static Result RunShowcase(string? display, params string[] args) => RunShowcaseIn(AppContext.BaseDirectory, display, args);
 
     public static Result RunShowcaseIn(string folder, string? display, params string[] args) => Launch(Showcase, folder, Display(display), args);
@@ -29,9 +33,9 @@ internal static class GameProcess
 
     private static Dictionary<string, string?> Display(string? display) => new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
 
-    private static Result Launch(string program, string folder, IReadOnlyDictionary<string, string?> environment, string[] args)
+    private static Result Launch(string program, string folder, IReadOnlyDictionary<string, string?> environment, string[] args, string? workingDirectory = null)
     {
-        var info = new ProcessStartInfo("dotnet") { WorkingDirectory = folder };
+        var info = new ProcessStartInfo("dotnet") { WorkingDirectory = workingDirectory ?? folder };
         info.ArgumentList.Add(Path.Combine(folder, program));
         foreach (var arg in args)
         {

@@ -58,7 +58,7 @@ public sealed class DataDirectoryTests
             Assert.Contains("\"Coins\": 500", saved);
             Assert.Contains("\"Level\": 3", saved);
             Assert.True(File.Exists(Path.Combine(data, "stickstorm.log")), "the log is not in the data directory");
-            Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(data, "raylib-capture")));
+            Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(data, RaylibCaptureFolder.Name)));
         }
         finally
         {

@@ -212,7 +212,7 @@ internal static class GameLauncher
     /// <summary>
     /// Where saves go without --data-dir, by each platform's habit: %APPDATA%\Stickstorm on Windows,
     /// ~/Library/Application Support/Stickstorm on macOS, $XDG_DATA_HOME/stickstorm (or
-    /// ~/.local/share/stickstorm) elsewhere.
+    /// ~/.local/share/stickstorm when it is unset or relative) elsewhere.
     /// </summary>
     public static string DefaultDataDirectory()
     {
@@ -224,10 +224,18 @@ internal static class GameLauncher
         {
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Stickstorm");
         }
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrEmpty(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
+        return XdgDataDirectory(Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    }
+
+    /// <summary>
+    /// The XDG rule: a relative XDG_DATA_HOME is ignored, as the save would otherwise follow
+    /// whichever folder the game was started from.
+    /// </summary>
+    internal static string XdgDataDirectory(string? xdgDataHome, string home)
+    {
+        var root = xdgDataHome is { Length: > 0 } && Path.IsPathFullyQualified(xdgDataHome)
+            ? xdgDataHome
+            : Path.Combine(home, ".local", "share");
         return Path.Combine(root, "stickstorm");
     }
 }

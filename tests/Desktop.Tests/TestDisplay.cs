@@ -3,12 +3,16 @@ using System.Diagnostics;
 namespace Stickstorm.Desktop.Tests;
 
 /// <summary>
-/// An X display for window tests: the session's DISPLAY when set, otherwise a private Xvfb
-/// started for the test and stopped after it. Null when neither can be had.
+/// An X display for window tests: the session's DISPLAY when set, otherwise a private Xvfb that
+/// the whole test run shares. Null when neither can be had.
 /// </summary>
 internal sealed class TestDisplay : IDisposable
 {
     public const string Unavailable = "no display: DISPLAY is unset and Xvfb is not installed (scripts/test installs it as root)";
+
+    // One server for the run, as scripts/test gives: a window opened in this process keeps a
+    // connection to its server, and a later server given the same number would be taken for it.
+    private static readonly Lazy<TestDisplay?> s_shared = new(StartShared);
 
     private readonly Process? _server;
 
@@ -23,7 +27,21 @@ internal sealed class TestDisplay : IDisposable
     public static TestDisplay? Acquire()
     {
         var current = Environment.GetEnvironmentVariable("DISPLAY");
-        return string.IsNullOrEmpty(current) ? StartPrivate() : new TestDisplay(current, null);
+        if (!string.IsNullOrEmpty(current))
+        {
+            return new TestDisplay(current, null);
+        }
+        return s_shared.Value is { } shared ? new TestDisplay(shared.Name, null) : null;
+    }
+
+    private static TestDisplay? StartShared()
+    {
+        var display = StartPrivate();
+        if (display is not null)
+        {
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => display.Dispose();
+        }
+        return display;
     }
 
     /// <summary>Always a private Xvfb: for tests that send real input, which must never move a session's pointer.</summary>

@@ -21,15 +21,9 @@ internal static class WindowPlay
     public static Raylib_cs.Color[] Play(TestDisplay display, TestWorld world, string scene, int frames, Action<int> act, DesktopOptions window, out int width)
     {
         // The window opens in this process, so this process must see the display.
-        var previous = Environment.GetEnvironmentVariable("DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
-        try
+        using (ProcessDisplay.Use(display))
         {
             return Play(world, scene, frames, act, window, out width);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("DISPLAY", previous);
         }
     }
 

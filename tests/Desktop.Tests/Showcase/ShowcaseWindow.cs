@@ -11,7 +11,7 @@ internal sealed class ShowcaseWindow : IDisposable
 {
     private const float FrameTime = 1f / 60f;
 
-    private readonly string? _previousDisplay;
+    private readonly ProcessDisplay _display;
     private readonly string _shot = Path.Combine(Path.GetTempPath(), $"stickstorm-showcase-{Guid.NewGuid():N}.png");
     private readonly DesktopHost _host;
     private readonly UiPainter _ui;
@@ -19,8 +19,7 @@ internal sealed class ShowcaseWindow : IDisposable
     private ShowcaseWindow(TestDisplay display)
     {
         // The window opens in this process, so this process must see the display.
-        _previousDisplay = Environment.GetEnvironmentVariable("DISPLAY");
-        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        _display = ProcessDisplay.Use(display);
         World = new TestWorld(ShowcaseContent.BesideBinaries());
         // A screenshot path opens the window hidden and unpaced; each picture is saved there.
         _host = DesktopHost.Open(new DesktopOptions { Title = "showcase test", ScreenshotPath = _shot }, out var problem)
@@ -121,6 +120,6 @@ internal sealed class ShowcaseWindow : IDisposable
         _host.Dispose();
         World.Dispose();
         File.Delete(_shot);
-        Environment.SetEnvironmentVariable("DISPLAY", _previousDisplay);
+        _display.Dispose();
     }
 }

@@ -97,10 +97,13 @@ public sealed class UiPainterTests
         AddText("+25", new Vector2(60, 1000), new Vector2(1800, 60), root, 40, TextAnchor.LowerRight);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_canvas_draws_scaled_to_the_window_with_fonts_shapes_fills_and_an_open_dropdown()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the window tests need a display: run scripts/test, or start Xvfb and set DISPLAY");
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        // The window opens in this process, so this process must see the display.
+        using var seen = ProcessDisplay.Use(display!);
         using var world = new TestWorld();
         BuildGallery();
         world.Step();

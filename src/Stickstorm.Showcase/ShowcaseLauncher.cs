@@ -11,59 +11,115 @@ internal static class ShowcaseLauncher
     {
         // The window's input only when a window will open; the showcase makes no sound and saves nothing.
         var play = !options.Check && DesktopHost.HasDisplay(out _);
+        // Made absolute before anything reads it: the window opens from a folder of its own, which
+        // moves the whole process's working directory while the engine starts on another thread.
+        var dataDirectory = options.DataDirectory is { } given ? Path.GetFullPath(given) : null;
+        if (!play)
+        {
+            var checkedOnly = Prepare(dataDirectory, play: false, options.Check);
+            using (checkedOnly.Core)
+            {
+                return checkedOnly.ExitCode ?? (options.Check ? 0 : RunWindow(checkedOnly.Core!, options, dataDirectory));
+            }
+        }
+        // As the game does: the engine starts, checks the content and loads the scene while the
+        // driver opens the window, which stays hidden until then, so broken content is reported
+        // before any window is seen. The engine is this thread's only once the task is joined.
+        var preparing = Task.Run(() => Prepare(dataDirectory, play: true, checkOnly: false));
+        using var host = DesktopHost.Open(Desktop(options, dataDirectory, hidden: true), out var problem);
+        var prepared = preparing.GetAwaiter().GetResult();
+        using (prepared.Core)
+        {
+            if (prepared.ExitCode is { } code)
+            {
+                return code;
+            }
+            if (host is null)
+            {
+                Console.Error.WriteLine($"stickstorm-showcase: {problem}");
+                return 2;
+            }
+            host.Show();
+            return Play(host, prepared.Core!);
+        }
+    }
+
+    /// <summary>A started engine whose content passed its check (with the scene loaded when it will play), or the exit code to stop with.</summary>
+    private sealed record Launch(EngineCore? Core, int? ExitCode);
+
+    private static Launch Prepare(string? dataDirectory, bool play, bool checkOnly)
+    {
         EngineCore core;
         try
         {
             core = new EngineCore(new EngineOptions
             {
                 Content = ShowcaseContent.BesideBinaries(),
-                DataDirectory = options.DataDirectory,
+                DataDirectory = dataDirectory,
                 Input = play ? new RaylibInput() : new ScriptedInput(),
             });
         }
         catch (ContentException ex)
         {
             Report(ex.Errors);
-            return 1;
+            return new Launch(null, 1);
         }
-        using (core)
+        try
         {
             ShowcaseContentRules.Register();
             var check = ContentChecker.Run(core.Content);
             if (!check.Ok)
             {
                 Report(check.Errors);
-                return 1;
+                return new Launch(core, 1);
             }
-            if (options.Check)
+            if (checkOnly)
             {
                 Console.WriteLine($"content ok: {check.Scenes} scenes, {check.Templates} templates");
-                return 0;
             }
-            return RunWindow(core, options);
+            else if (play)
+            {
+                core.LoadSceneNow(Scene);
+            }
+            return new Launch(core, null);
+        }
+        catch
+        {
+            // Nobody else holds the engine yet: closed here, it lets its devices go as before.
+            core.Dispose();
+            throw;
         }
     }
 
-    private static int RunWindow(EngineCore core, ShowcaseCommandLine options)
+    /// <summary>Opens the window in the plain order and shows the showcase; without a display it says why.</summary>
+    private static int RunWindow(EngineCore core, ShowcaseCommandLine options, string? dataDirectory)
     {
-        var desktop = new DesktopOptions
-        {
-            Title = $"Stickstorm Showcase {ProgramVersion.Current}",
-            Fullscreen = options.Fullscreen,
-            ScreenshotPath = options.Screenshot,
-            ScreenshotFrames = options.Frames,
-            RaylibCaptureFolder = DesktopOptions.CaptureFolderIn(options.DataDirectory),
-        };
-        using var host = DesktopHost.Open(desktop, out var problem);
+        using var host = DesktopHost.Open(Desktop(options, dataDirectory, hidden: false), out var problem);
         if (host is null)
         {
             Console.Error.WriteLine($"stickstorm-showcase: {problem}");
             return 2;
         }
+        core.LoadSceneNow(Scene);
+        return Play(host, core);
+    }
+
+    private static int Play(DesktopHost host, EngineCore core)
+    {
         using var ui = new UiPainter();
         host.AddOverlay(ui);
-        return host.Run(core, Scene);
+        return host.Run(core);
     }
+
+    private static DesktopOptions Desktop(ShowcaseCommandLine options, string? dataDirectory, bool hidden) => new()
+    {
+        Title = $"Stickstorm Showcase {ProgramVersion.Current}",
+        Fullscreen = options.Fullscreen,
+        ScreenshotPath = options.Screenshot,
+        ScreenshotFrames = options.Frames,
+        RaylibCaptureFolder = DesktopOptions.CaptureFolderIn(dataDirectory),
+        StartHidden = hidden,
+    };
 
     private static void Report(IReadOnlyList<ContentError> errors)
     {

@@ -97,6 +97,24 @@ public sealed class ContentCheckTests
         });
     }
 
+    [SkippableFact]
+    public void The_showcase_with_a_display_names_broken_content_and_draws_nothing()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        InEditedCopy("showcase-content/scenes/showcase.scene.yaml", "rotationSpeed:", "rotationSpeeed:", copy =>
+        {
+            var picture = Path.Combine(copy, "shot.png");
+
+            var run = GameProcess.RunShowcaseIn(copy, display!.Name, "--screenshot", picture, "--frames", "5");
+
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains("CharacterRotate has no setting 'rotationSpeeed'", run.Errors);
+            Assert.DoesNotContain("   at ", run.Errors);
+            Assert.False(File.Exists(picture), "a frame was drawn from broken content");
+        });
+    }
+
     /// <summary>Runs <paramref name="test"/> on a copy of the build whose content file has one text replaced; the copy goes afterwards.</summary>
     private static void InEditedCopy(string file, string find, string replace, Action<string> test)
     {

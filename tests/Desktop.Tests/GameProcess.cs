@@ -27,6 +27,10 @@ internal static class GameProcess
 
     public static Result RunShowcaseIn(string folder, string? display, params string[] args) => Launch(Showcase, folder, Display(display), args);
 
+    /// <summary>Runs the build's showcase from another working directory, where relative paths among the options resolve.</summary>
+    public static Result RunShowcaseFrom(string workingDirectory, string? display, params string[] args) =>
+        Launch(Showcase, AppContext.BaseDirectory, Display(display), args, workingDirectory);
+
     /// <summary>Runs with the environment changed: a null value removes the variable.</summary>
     public static Result RunWith(string folder, IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         Launch(Game, folder, environment, args);

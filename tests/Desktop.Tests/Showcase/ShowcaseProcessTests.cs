@@ -72,4 +72,25 @@ public sealed class ShowcaseProcessTests
             File.Delete(path);
         }
     }
+
+    [SkippableFact]
+    public void A_data_directory_given_relative_to_the_working_directory_gets_the_log()
+    {
+        using var display = TestDisplay.Acquire();
+        Skip.If(display is null, TestDisplay.Unavailable);
+        var work = Directory.CreateTempSubdirectory("stickstorm-showcase-relative-").FullName;
+        try
+        {
+            var result = GameProcess.RunShowcaseFrom(work, display!.Name, "--data-dir", "saves", "--screenshot", "shot.png", "--frames", "5");
+
+            Assert.True(result.ExitCode == 0, result.Errors);
+            var data = Path.Combine(work, "saves");
+            Assert.True(File.Exists(Path.Combine(data, "stickstorm.log")), "the log is not in the data directory");
+            Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(data, RaylibCaptureFolder.Name)));
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
 }

@@ -22,26 +22,11 @@ internal static class ShowcaseLauncher
                 return checkedOnly.ExitCode ?? (options.Check ? 0 : RunWindow(checkedOnly.Core!, options, dataDirectory));
             }
         }
-        // As the game does: the engine starts, checks the content and loads the scene while the
-        // driver opens the window, which stays hidden until then, so broken content is reported
-        // before any window is seen. The engine is this thread's only once the task is joined.
-        var preparing = Task.Run(() => Prepare(dataDirectory, play: true, checkOnly: false));
-        using var host = DesktopHost.Open(Desktop(options, dataDirectory, hidden: true), out var problem);
-        var prepared = preparing.GetAwaiter().GetResult();
-        using (prepared.Core)
+        return ThreadedStart.Run("stickstorm-showcase", Desktop(options, dataDirectory, hidden: true), () =>
         {
-            if (prepared.ExitCode is { } code)
-            {
-                return code;
-            }
-            if (host is null)
-            {
-                Console.Error.WriteLine($"stickstorm-showcase: {problem}");
-                return 2;
-            }
-            host.Show();
-            return Play(host, prepared.Core!);
-        }
+            var prepared = Prepare(dataDirectory, play: true, checkOnly: false);
+            return (prepared.Core, prepared.ExitCode);
+        }, Play);
     }
 
     /// <summary>A started engine whose content passed its check (with the scene loaded when it will play), or the exit code to stop with.</summary>

@@ -25,27 +25,12 @@ internal static class GameLauncher
                 return launch.ExitCode ?? RunWindow(launch, options, dataDirectory);
             }
         }
-        // Opening the window is mostly the driver's own work: the audio device opens, the engine
-        // starts, checks its content and loads the first scene on another thread meanwhile. The
-        // window stays hidden until that is done, so broken content is reported before any window
-        // is seen. The engine is this thread's only once the task is joined.
-        var preparing = Task.Run(() => Prepare(EngineOptionsFor(content, dataDirectory, options, plays), options, loadScene: true));
-        using var host = DesktopHost.Open(Desktop(options, dataDirectory, hidden: true), out var problem);
-        var prepared = preparing.GetAwaiter().GetResult();
-        using (prepared.Core)
+        // The audio device opens, and the bot starts, on the engine's thread beside the window.
+        return ThreadedStart.Run("stickstorm", Desktop(options, dataDirectory, hidden: true), () =>
         {
-            if (prepared.ExitCode is { } code)
-            {
-                return code;
-            }
-            if (host is null)
-            {
-                Console.Error.WriteLine($"stickstorm: {problem}");
-                return 2;
-            }
-            host.Show();
-            return Play(host, prepared.Core!);
-        }
+            var prepared = Prepare(EngineOptionsFor(content, dataDirectory, options, plays), options, loadScene: true);
+            return (prepared.Core, prepared.ExitCode);
+        }, Play);
     }
 
     /// <summary>What the content work before the window gave: a started engine and its first scene, or the exit code to stop with.</summary>

@@ -16,7 +16,7 @@ internal static class ShowcaseLauncher
         var dataDirectory = options.DataDirectory is { } given ? Path.GetFullPath(given) : null;
         if (!play)
         {
-            var checkedOnly = Prepare(dataDirectory, play: false, options.Check);
+            var checkedOnly = Prepare(dataDirectory, play: false, checkOnly: options.Check);
             using (checkedOnly.Core)
             {
                 return checkedOnly.ExitCode ?? (options.Check ? 0 : RunWindow(checkedOnly.Core!, options, dataDirectory));

@@ -103,7 +103,7 @@ public sealed class UiPainterTests
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
         // The window opens in this process, so this process must see the display.
-        using var seen = ProcessDisplay.Use(display!);
+        using var processDisplay = ProcessDisplay.Use(display!);
         using var world = new TestWorld();
         BuildGallery();
         world.Step();

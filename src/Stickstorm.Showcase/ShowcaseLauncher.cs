@@ -11,28 +11,20 @@ internal static class ShowcaseLauncher
     {
         // The window's input only when a window will open; the showcase makes no sound and saves nothing.
         var play = !options.Check && DesktopHost.HasDisplay(out _);
-        // Made absolute before anything reads it: the window opens from a folder of its own, which
-        // moves the whole process's working directory while the engine starts on another thread.
-        var dataDirectory = options.DataDirectory is { } given ? Path.GetFullPath(given) : null;
         if (!play)
         {
-            var checkedOnly = Prepare(dataDirectory, play: false, checkOnly: options.Check);
-            using (checkedOnly.Core)
+            var (core, exitCode) = Prepare(options.DataDirectory, play: false, checkOnly: options.Check);
+            using (core)
             {
-                return checkedOnly.ExitCode ?? (options.Check ? 0 : RunWindow(checkedOnly.Core!, options, dataDirectory));
+                return exitCode ?? (options.Check ? 0 : RunWindow(core!, options));
             }
         }
-        return ThreadedStart.Run("stickstorm-showcase", Desktop(options, dataDirectory, hidden: true), () =>
-        {
-            var prepared = Prepare(dataDirectory, play: true, checkOnly: false);
-            return (prepared.Core, prepared.ExitCode);
-        }, Play);
+        return ThreadedStart.Run("stickstorm-showcase", Desktop(options, hidden: true),
+            () => Prepare(options.DataDirectory, play: true, checkOnly: false), Play);
     }
 
     /// <summary>A started engine whose content passed its check (with the scene loaded when it will play), or the exit code to stop with.</summary>
-    private sealed record Launch(EngineCore? Core, int? ExitCode);
-
-    private static Launch Prepare(string? dataDirectory, bool play, bool checkOnly)
+    private static (EngineCore? Core, int? ExitCode) Prepare(string? dataDirectory, bool play, bool checkOnly)
     {
         EngineCore core;
         try
@@ -47,7 +39,7 @@ internal static class ShowcaseLauncher
         catch (ContentException ex)
         {
             Report(ex.Errors);
-            return new Launch(null, 1);
+            return (null, 1);
         }
         try
         {
@@ -56,7 +48,7 @@ internal static class ShowcaseLauncher
             if (!check.Ok)
             {
                 Report(check.Errors);
-                return new Launch(core, 1);
+                return (core, 1);
             }
             if (checkOnly)
             {
@@ -66,7 +58,7 @@ internal static class ShowcaseLauncher
             {
                 core.LoadSceneNow(Scene);
             }
-            return new Launch(core, null);
+            return (core, null);
         }
         catch
         {
@@ -77,9 +69,9 @@ internal static class ShowcaseLauncher
     }
 
     /// <summary>Opens the window in the plain order and shows the showcase; without a display it says why.</summary>
-    private static int RunWindow(EngineCore core, ShowcaseCommandLine options, string? dataDirectory)
+    private static int RunWindow(EngineCore core, ShowcaseCommandLine options)
     {
-        using var host = DesktopHost.Open(Desktop(options, dataDirectory, hidden: false), out var problem);
+        using var host = DesktopHost.Open(Desktop(options, hidden: false), out var problem);
         if (host is null)
         {
             Console.Error.WriteLine($"stickstorm-showcase: {problem}");
@@ -96,13 +88,13 @@ internal static class ShowcaseLauncher
         return host.Run(core);
     }
 
-    private static DesktopOptions Desktop(ShowcaseCommandLine options, string? dataDirectory, bool hidden) => new()
+    private static DesktopOptions Desktop(ShowcaseCommandLine options, bool hidden) => new()
     {
         Title = $"Stickstorm Showcase {ProgramVersion.Current}",
         Fullscreen = options.Fullscreen,
         ScreenshotPath = options.Screenshot,
         ScreenshotFrames = options.Frames,
-        RaylibCaptureFolder = DesktopOptions.CaptureFolderIn(dataDirectory),
+        RaylibCaptureFolder = DesktopOptions.CaptureFolderIn(options.DataDirectory),
         StartHidden = hidden,
     };
 

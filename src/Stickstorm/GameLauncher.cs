@@ -13,9 +13,7 @@ internal static class GameLauncher
         {
             return ProgramOptions.Refuse("stickstorm", refusal, CommandLine.Usage);
         }
-        // Made absolute before anything reads it: the window opens from a folder of its own, which
-        // moves the whole process's working directory while the engine starts on another thread.
-        var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DefaultDataDirectory());
+        var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
         var plays = !options.Check && DesktopHost.HasDisplay(out _);
         if (!plays || options.BenchRender > 0)
         {
@@ -197,9 +195,12 @@ internal static class GameLauncher
     /// <summary>
     /// Where saves go without --data-dir, by each platform's habit: %APPDATA%\Stickstorm on Windows,
     /// ~/Library/Application Support/Stickstorm on macOS, $XDG_DATA_HOME/stickstorm (or
-    /// ~/.local/share/stickstorm when it is unset or relative) elsewhere.
+    /// ~/.local/share/stickstorm when it is unset or relative) elsewhere. A full path, as
+    /// --data-dir's is (a home folder that is not set would otherwise leave it relative).
     /// </summary>
-    public static string DefaultDataDirectory()
+    public static string DefaultDataDirectory() => Path.GetFullPath(PlatformDataDirectory());
+
+    private static string PlatformDataDirectory()
     {
         if (OperatingSystem.IsWindows())
         {

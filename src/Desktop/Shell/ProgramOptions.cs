@@ -13,6 +13,10 @@ public abstract class ProgramOptions
     /// <summary>Ten minutes of play at the fixed 1/60 s a screenshot run steps by.</summary>
     public const int MaxFrames = 36_000;
 
+    /// <summary>
+    /// A full path, made as the option is read: the window opens from a folder of its own, which
+    /// moves the whole process's working directory while the engine starts on another thread.
+    /// </summary>
     public string? DataDirectory { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool Check { get; private set; }
@@ -82,11 +86,12 @@ public abstract class ProgramOptions
         switch (args[i])
         {
             case "--data-dir":
-                DataDirectory = Value(args, ref i, out problem);
-                if (problem is null && string.IsNullOrWhiteSpace(DataDirectory))
+                var folder = Value(args, ref i, out problem);
+                if (problem is null && string.IsNullOrWhiteSpace(folder))
                 {
                     problem = "--data-dir needs a folder, not an empty name";
                 }
+                DataDirectory = problem is null ? Path.GetFullPath(folder!) : null;
                 return true;
             case "--screenshot":
                 Screenshot = Value(args, ref i, out problem);

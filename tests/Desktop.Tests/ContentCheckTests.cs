@@ -32,54 +32,38 @@ public sealed class ContentCheckTests
     [InlineData(true)]
     public void A_missing_or_empty_content_folder_fails_the_check(bool keepEmptyFolder)
     {
-        var copy = Directory.CreateTempSubdirectory("stickstorm-check-").FullName;
-        try
+        using var copy = BuildCopy("stickstorm-check-");
+        var content = Path.Combine(copy.Path, "content");
+        Directory.Delete(content, recursive: true);
+        if (keepEmptyFolder)
         {
-            CopyTree(AppContext.BaseDirectory, copy);
-            var content = Path.Combine(copy, "content");
-            Directory.Delete(content, recursive: true);
-            if (keepEmptyFolder)
-            {
-                Directory.CreateDirectory(content);
-            }
-
-            var run = GameProcess.RunIn(copy, null, "--check");
-
-            Assert.Equal(1, run.ExitCode);
-            Assert.Contains($"scenes.yaml: no scene list: the content folder {content} has no scenes.yaml", run.Errors);
-            Assert.DoesNotContain("content ok", run.Output);
+            Directory.CreateDirectory(content);
         }
-        finally
-        {
-            Directory.Delete(copy, recursive: true);
-        }
+
+        var run = GameProcess.RunIn(copy.Path, null, "--check");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"scenes.yaml: no scene list: the content folder {content} has no scenes.yaml", run.Errors);
+        Assert.DoesNotContain("content ok", run.Output);
     }
 
     [Fact]
     public void A_launch_after_a_passing_check_still_checks_content_that_changed_since()
     {
-        var copy = Directory.CreateTempSubdirectory("stickstorm-stamp-").FullName;
-        try
-        {
-            CopyTree(AppContext.BaseDirectory, copy);
-            var data = Path.Combine(copy, "data");
+        using var copy = BuildCopy("stickstorm-stamp-");
+        var data = Path.Combine(copy.Path, "data");
 
-            var first = GameProcess.RunIn(copy, null, "--data-dir", data);
-            var level = Path.Combine(copy, "content", "scenes", "level-02.scene.yaml");
-            File.WriteAllText(level, File.ReadAllText(level).Replace("_enemyTemplate:", "_enemyTemplat:"));
-            var second = GameProcess.RunIn(copy, null, "--data-dir", data);
+        var first = GameProcess.RunIn(copy.Path, null, "--data-dir", data);
+        var level = Path.Combine(copy.Path, "content", "scenes", "level-02.scene.yaml");
+        File.WriteAllText(level, File.ReadAllText(level).Replace("_enemyTemplate:", "_enemyTemplat:"));
+        var second = GameProcess.RunIn(copy.Path, null, "--data-dir", data);
 
-            // Without a display the first launch stops after its check passed; the stamp it left
-            // must not let the changed level through.
-            Assert.Equal(2, first.ExitCode);
-            Assert.True(File.Exists(Path.Combine(data, ContentStamp.FileName)));
-            Assert.Equal(1, second.ExitCode);
-            Assert.Contains("level-02.scene.yaml", second.Errors);
-        }
-        finally
-        {
-            Directory.Delete(copy, recursive: true);
-        }
+        // Without a display the first launch stops after its check passed; the stamp it left
+        // must not let the changed level through.
+        Assert.Equal(2, first.ExitCode);
+        Assert.True(File.Exists(Path.Combine(data, ContentStamp.FileName)));
+        Assert.Equal(1, second.ExitCode);
+        Assert.Contains("level-02.scene.yaml", second.Errors);
     }
 
     [Fact]
@@ -118,17 +102,25 @@ public sealed class ContentCheckTests
     /// <summary>Runs <paramref name="test"/> on a copy of the build whose content file has one text replaced; the copy goes afterwards.</summary>
     private static void InEditedCopy(string file, string find, string replace, Action<string> test)
     {
-        var copy = Directory.CreateTempSubdirectory("stickstorm-check-").FullName;
+        using var copy = BuildCopy("stickstorm-check-");
+        var path = Path.Combine(copy.Path, file);
+        File.WriteAllText(path, File.ReadAllText(path).Replace(find, replace));
+        test(copy.Path);
+    }
+
+    /// <summary>A copy of the build (executables and content) in a scratch folder, to change and run.</summary>
+    private static ScratchFolder BuildCopy(string prefix)
+    {
+        var copy = ScratchFolder.Make(prefix);
         try
         {
-            CopyTree(AppContext.BaseDirectory, copy);
-            var path = Path.Combine(copy, file);
-            File.WriteAllText(path, File.ReadAllText(path).Replace(find, replace));
-            test(copy);
+            CopyTree(AppContext.BaseDirectory, copy.Path);
+            return copy;
         }
-        finally
+        catch
         {
-            Directory.Delete(copy, recursive: true);
+            copy.Dispose();
+            throw;
         }
     }
 

@@ -20,22 +20,15 @@ public sealed class DataDirectoryTests
     [Fact]
     public void A_run_of_the_game_by_the_tests_writes_nothing_into_the_users_data_directory()
     {
-        var home = Directory.CreateTempSubdirectory("stickstorm-home-").FullName;
-        try
+        using var home = ScratchFolder.Make("stickstorm-home-");
+        var run = GameProcess.RunWith(AppContext.BaseDirectory, new Dictionary<string, string?>
         {
-            var run = GameProcess.RunWith(AppContext.BaseDirectory, new Dictionary<string, string?>
-            {
-                ["XDG_DATA_HOME"] = home,
-                ["DISPLAY"] = null,
-            }, "--check");
+            ["XDG_DATA_HOME"] = home.Path,
+            ["DISPLAY"] = null,
+        }, "--check");
 
-            Assert.True(run.ExitCode == 0, run.Errors);
-            Assert.Empty(Directory.GetFileSystemEntries(home));
-        }
-        finally
-        {
-            Directory.Delete(home, recursive: true);
-        }
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Empty(Directory.GetFileSystemEntries(home.Path));
     }
 
     [SkippableFact]
@@ -43,27 +36,20 @@ public sealed class DataDirectoryTests
     {
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
-        var work = Directory.CreateTempSubdirectory("stickstorm-relative-").FullName;
-        try
-        {
-            var data = Path.Combine(work, "saves");
-            Directory.CreateDirectory(data);
-            var prefs = Path.Combine(data, "prefs.json");
-            File.WriteAllText(prefs, """{ "ints": { "Coins": 500, "Level": 3 }, "floats": {}, "strings": {} }""");
+        using var work = ScratchFolder.Make("stickstorm-relative-");
+        var data = Path.Combine(work.Path, "saves");
+        Directory.CreateDirectory(data);
+        var prefs = Path.Combine(data, "prefs.json");
+        File.WriteAllText(prefs, """{ "ints": { "Coins": 500, "Level": 3 }, "floats": {}, "strings": {} }""");
 
-            var run = GameProcess.RunFrom(work, display!.Name, "--data-dir", "saves", "--screenshot", "shot.png", "--frames", "5");
+        var run = GameProcess.RunFrom(work.Path, display!.Name, "--data-dir", "saves", "--screenshot", "shot.png", "--frames", "5");
 
-            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-            var saved = File.ReadAllText(prefs);
-            Assert.Contains("\"Coins\": 500", saved);
-            Assert.Contains("\"Level\": 3", saved);
-            Assert.True(File.Exists(Path.Combine(data, "stickstorm.log")), "the log is not in the data directory");
-            Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(data, RaylibCaptureFolder.Name)));
-        }
-        finally
-        {
-            Directory.Delete(work, recursive: true);
-        }
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var saved = File.ReadAllText(prefs);
+        Assert.Contains("\"Coins\": 500", saved);
+        Assert.Contains("\"Level\": 3", saved);
+        Assert.True(File.Exists(Path.Combine(data, "stickstorm.log")), "the log is not in the data directory");
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(data, RaylibCaptureFolder.Name)));
     }
 
     [SkippableTheory]

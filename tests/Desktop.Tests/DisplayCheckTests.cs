@@ -11,24 +11,17 @@ public sealed class DisplayCheckTests
     public void Without_an_x_server_the_game_says_so_in_one_line_and_exits_2(string? display, string? wayland, string expected)
     {
         var free = FreeDisplayNumber();
-        var data = Directory.CreateTempSubdirectory("stickstorm-display-").FullName;
-        try
+        using var data = ScratchFolder.Make("stickstorm-display-");
+        var run = GameProcess.RunWith(AppContext.BaseDirectory, new Dictionary<string, string?>
         {
-            var run = GameProcess.RunWith(AppContext.BaseDirectory, new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = display is null ? null : ":" + free,
-                ["WAYLAND_DISPLAY"] = wayland,
-            }, "--data-dir", data);
+            ["DISPLAY"] = display is null ? null : ":" + free,
+            ["WAYLAND_DISPLAY"] = wayland,
+        }, "--data-dir", data.Path);
 
-            Assert.Equal(2, run.ExitCode);
-            var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            Assert.StartsWith("stickstorm: " + string.Format(expected, free), line);
-            Assert.Equal("", run.Output);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("stickstorm: " + string.Format(expected, free), line);
+        Assert.Equal("", run.Output);
     }
 
     /// <summary>A display number no X server here listens on.</summary>

@@ -10,26 +10,19 @@ public sealed class FrameLogTests
     {
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
-        var folder = Directory.CreateTempSubdirectory("stickstorm-frame-log-").FullName;
-        try
-        {
-            var log = Path.Combine(folder, "frames.csv");
-            var result = GameProcess.Run(display!.Name, "--autoplay", "--frame-log", log, "--screenshot", Path.Combine(folder, "end.png"),
-                "--frames", "40", "--data-dir", folder);
+        using var folder = ScratchFolder.Make("stickstorm-frame-log-");
+        var log = Path.Combine(folder.Path, "frames.csv");
+        var result = GameProcess.Run(display!.Name, "--autoplay", "--frame-log", log, "--screenshot", Path.Combine(folder.Path, "end.png"),
+            "--frames", "40", "--data-dir", folder.Path);
 
-            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
-            var lines = File.ReadAllLines(log);
-            Assert.Equal("frame,ms,engine_ms", lines[0]);
-            Assert.Equal(41, lines.Length);
-            var rows = lines.Skip(1).Select(l => l.Split(',').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToList();
-            Assert.Equal(Enumerable.Range(1, 40), rows.Select(r => (int)r[0]));
-            Assert.All(rows, r => Assert.True(r[1] > 0 && r[2] >= 0 && r[2] <= r[1] + 0.01, string.Join(",", r)));
-            Assert.Contains(result.Output.Split('\n'), l => l.StartsWith("frame log: 40 frames, p50 ", StringComparison.Ordinal) && l.Contains("p99/p50"));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var lines = File.ReadAllLines(log);
+        Assert.Equal("frame,ms,engine_ms", lines[0]);
+        Assert.Equal(41, lines.Length);
+        var rows = lines.Skip(1).Select(l => l.Split(',').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToList();
+        Assert.Equal(Enumerable.Range(1, 40), rows.Select(r => (int)r[0]));
+        Assert.All(rows, r => Assert.True(r[1] > 0 && r[2] >= 0 && r[2] <= r[1] + 0.01, string.Join(",", r)));
+        Assert.Contains(result.Output.Split('\n'), l => l.StartsWith("frame log: 40 frames, p50 ", StringComparison.Ordinal) && l.Contains("p99/p50"));
     }
 
     [SkippableFact]

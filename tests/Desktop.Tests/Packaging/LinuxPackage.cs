@@ -11,7 +11,7 @@ namespace Stickstorm.Desktop.Tests;
 /// </summary>
 public sealed class LinuxPackage : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("stickstorm-package-").FullName;
+    private readonly ScratchFolder _root = ScratchFolder.Make("stickstorm-package-");
 
     public LinuxPackage()
     {
@@ -26,13 +26,13 @@ public sealed class LinuxPackage : IDisposable
             Unavailable = "scripts/package is not above the test binaries (tests run outside the repository)";
             return;
         }
-        var source = Path.Combine(_root, "source");
+        var source = Path.Combine(_root.Path, "source");
         if (CopySources(repo, source) is { } problem)
         {
             Unavailable = problem;
             return;
         }
-        var dist = Path.Combine(_root, "dist");
+        var dist = Path.Combine(_root.Path, "dist");
         var package = new ProcessStartInfo(Path.Combine(source, "scripts", "package"), ["--out", dist, "linux-x64"]) { WorkingDirectory = source };
         Build = GameProcess.RunProgram(package, TimeSpan.FromMinutes(20));
         if (Build.ExitCode != 0)
@@ -40,7 +40,7 @@ public sealed class LinuxPackage : IDisposable
             return;
         }
         Archive = Directory.GetFiles(dist, "stickstorm-*-linux-x64.tar.gz").Single();
-        var player = Path.Combine(_root, "player");
+        var player = Path.Combine(_root.Path, "player");
         Directory.CreateDirectory(player);
         var unpack = GameProcess.RunProgram(new ProcessStartInfo("tar", ["-xzf", Archive, "-C", player]), TimeSpan.FromMinutes(2));
         if (unpack.ExitCode != 0)
@@ -84,7 +84,7 @@ public sealed class LinuxPackage : IDisposable
             environment.Remove(name);
         }
         environment["PATH"] = string.Join(':', (environment["PATH"] ?? "").Split(':').Where(dir => dir.Length > 0 && !File.Exists(Path.Combine(dir, "dotnet"))));
-        var home = Path.Combine(_root, "home");
+        var home = Path.Combine(_root.Path, "home");
         Directory.CreateDirectory(home);
         environment["HOME"] = home;
         environment.Remove("XDG_DATA_HOME");
@@ -148,5 +148,5 @@ public sealed class LinuxPackage : IDisposable
         return null;
     }
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 }

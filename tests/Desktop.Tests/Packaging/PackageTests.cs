@@ -94,28 +94,21 @@ public sealed class PackageTests(LinuxPackage package) : IClassFixture<LinuxPack
         Unpacked();
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
-        var picture = Path.Combine(Path.GetTempPath(), $"stickstorm-package-{Guid.NewGuid():N}.png");
-        var saves = Directory.CreateTempSubdirectory("stickstorm-package-saves-").FullName;
+        using var saves = ScratchFolder.Make("stickstorm-package-saves-");
+        var picture = Path.Combine(saves.Path, "start.png");
+
+        var result = package.Run(display.Name, "--screenshot", picture, "--frames", "5", "--data-dir", saves.Path);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+        var image = Raylib.LoadImage(picture);
         try
         {
-            var result = package.Run(display.Name, "--screenshot", picture, "--frames", "5", "--data-dir", saves);
-
-            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
-            var image = Raylib.LoadImage(picture);
-            try
-            {
-                Assert.Equal((1280, 720), (image.Width, image.Height));
-                Assert.True(DistinctColours(image) > 100, "the screenshot is (nearly) uniform");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            Assert.True(DistinctColours(image) > 100, "the screenshot is (nearly) uniform");
         }
         finally
         {
-            File.Delete(picture);
-            Directory.Delete(saves, recursive: true);
+            Raylib.UnloadImage(image);
         }
     }
 

@@ -78,19 +78,12 @@ public sealed class ShowcaseProcessTests
     {
         using var display = TestDisplay.Acquire();
         Skip.If(display is null, TestDisplay.Unavailable);
-        var work = Directory.CreateTempSubdirectory("stickstorm-showcase-relative-").FullName;
-        try
-        {
-            var result = GameProcess.RunShowcaseFrom(work, display!.Name, "--data-dir", "saves", "--screenshot", "shot.png", "--frames", "5");
+        using var work = ScratchFolder.Make("stickstorm-showcase-relative-");
+        var result = GameProcess.RunShowcaseFrom(work.Path, display!.Name, "--data-dir", "saves", "--screenshot", "shot.png", "--frames", "5");
 
-            Assert.True(result.ExitCode == 0, result.Errors);
-            var data = Path.Combine(work, "saves");
-            Assert.True(File.Exists(Path.Combine(data, "stickstorm.log")), "the log is not in the data directory");
-            Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(data, RaylibCaptureFolder.Name)));
-        }
-        finally
-        {
-            Directory.Delete(work, recursive: true);
-        }
+        Assert.True(result.ExitCode == 0, result.Errors);
+        var data = Path.Combine(work.Path, "saves");
+        Assert.True(File.Exists(Path.Combine(data, "stickstorm.log")), "the log is not in the data directory");
+        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(data, RaylibCaptureFolder.Name)));
     }
 }

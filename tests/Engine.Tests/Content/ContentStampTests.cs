@@ -45,25 +45,18 @@ public sealed class ContentStampTests
     [Fact]
     public void A_saved_stamp_matches_only_itself_and_a_missing_or_unwritable_place_matches_nothing()
     {
-        var dir = Directory.CreateTempSubdirectory("stickstorm-stamp-").FullName;
-        try
-        {
-            var stamp = ContentStamp.Of(Content(), s_code);
-            Assert.False(ContentStamp.Matches(dir, stamp));
-            ContentStamp.Save(dir, stamp);
-            Assert.True(ContentStamp.Matches(dir, stamp));
-            Assert.False(ContentStamp.Matches(dir, ContentStamp.Of(Content(("x.yaml", "")), s_code)));
-            Assert.False(ContentStamp.Matches(null, stamp));
+        using var dir = ScratchFolder.Make("stickstorm-stamp-");
+        var stamp = ContentStamp.Of(Content(), s_code);
+        Assert.False(ContentStamp.Matches(dir.Path, stamp));
+        ContentStamp.Save(dir.Path, stamp);
+        Assert.True(ContentStamp.Matches(dir.Path, stamp));
+        Assert.False(ContentStamp.Matches(dir.Path, ContentStamp.Of(Content(("x.yaml", "")), s_code)));
+        Assert.False(ContentStamp.Matches(null, stamp));
 
-            var blocked = Path.Combine(dir, "file");
-            File.WriteAllText(blocked, "");
-            ContentStamp.Save(Path.Combine(blocked, "below"), stamp);
-            Assert.False(ContentStamp.Matches(Path.Combine(blocked, "below"), stamp));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        var blocked = Path.Combine(dir.Path, "file");
+        File.WriteAllText(blocked, "");
+        ContentStamp.Save(Path.Combine(blocked, "below"), stamp);
+        Assert.False(ContentStamp.Matches(Path.Combine(blocked, "below"), stamp));
     }
 
     [SkippableFact]

@@ -61,42 +61,28 @@ public sealed class MalformedContentTests
     [Fact]
     public void A_content_folder_without_a_scene_list_is_an_error()
     {
-        var empty = Directory.CreateTempSubdirectory("stickstorm-content-");
-        try
-        {
-            using var world = new TestWorld(new FileContentSource(empty.FullName));
-            var error = Assert.Single(ContentChecker.Run(world.Core.Content).Errors);
-            Assert.StartsWith("scenes.yaml: no scene list: the content folder " + empty.FullName + " has no scenes.yaml", error.ToString());
-        }
-        finally
-        {
-            empty.Delete(recursive: true);
-        }
+        using var empty = ScratchFolder.Make("stickstorm-content-");
+        using var world = new TestWorld(new FileContentSource(empty.Path));
+        var error = Assert.Single(ContentChecker.Run(world.Core.Content).Errors);
+        Assert.StartsWith("scenes.yaml: no scene list: the content folder " + empty.Path + " has no scenes.yaml", error.ToString());
     }
 
     [Fact]
     public async Task A_pipe_in_the_content_folder_reads_as_an_empty_file_and_is_never_opened()
     {
-        var folder = Directory.CreateTempSubdirectory("stickstorm-content-");
-        try
+        using var folder = ScratchFolder.Make("stickstorm-content-");
+        File.WriteAllText(Path.Combine(folder.Path, "scenes.yaml"), "scenes: []");
+        Directory.CreateDirectory(Path.Combine(folder.Path, "templates"));
+        var pipe = Path.Combine(folder.Path, "templates", "unit.template.yaml");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
         {
-            File.WriteAllText(Path.Combine(folder.FullName, "scenes.yaml"), "scenes: []");
-            Directory.CreateDirectory(Path.Combine(folder.FullName, "templates"));
-            var pipe = Path.Combine(folder.FullName, "templates", "unit.template.yaml");
-            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
-            {
-                await mkfifo.WaitForExitAsync();
-            }
-            using var world = new TestWorld(new FileContentSource(folder.FullName));
+            await mkfifo.WaitForExitAsync();
+        }
+        using var world = new TestWorld(new FileContentSource(folder.Path));
 
-            var check = Task.Run(() => ContentChecker.Run(world.Core.Content));
-            Assert.True(await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(20))) == check, "the check waited on the pipe");
-            Assert.Contains((await check).Errors, e => e.ToString() == "templates/unit.template.yaml:1:1: a template file holds one object");
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        var check = Task.Run(() => ContentChecker.Run(world.Core.Content));
+        Assert.True(await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(20))) == check, "the check waited on the pipe");
+        Assert.Contains((await check).Errors, e => e.ToString() == "templates/unit.template.yaml:1:1: a template file holds one object");
     }
 
     [Fact]

@@ -4,16 +4,16 @@ namespace Stickstorm.Engine.Tests.Services;
 
 public sealed class PreferencesTests : IDisposable
 {
-    private readonly string _dataDirectory = Directory.CreateTempSubdirectory("stickstorm-prefs-").FullName;
+    private readonly ScratchFolder _data = ScratchFolder.Make("stickstorm-prefs-");
 
-    public void Dispose() => Directory.Delete(_dataDirectory, recursive: true);
+    public void Dispose() => _data.Dispose();
 
-    private string PrefsPath => Path.Combine(_dataDirectory, "prefs.json");
+    private string PrefsPath => Path.Combine(_data.Path, "prefs.json");
 
     [Fact]
     public void Values_survive_a_restart_and_are_written_at_the_end_of_the_changing_frame()
     {
-        using (var world = new TestWorld(dataDirectory: _dataDirectory))
+        using (var world = new TestWorld(dataDirectory: _data.Path))
         {
             Preferences.SetInt("Level", 3);
             Preferences.SetFloat("Volume", 0.25f);
@@ -21,7 +21,7 @@ public sealed class PreferencesTests : IDisposable
             world.Step();
             Assert.True(File.Exists(PrefsPath));
         }
-        using (new TestWorld(dataDirectory: _dataDirectory))
+        using (new TestWorld(dataDirectory: _data.Path))
         {
             Assert.Equal(3, Preferences.GetInt("Level"));
             Assert.Equal(0.25f, Preferences.GetFloat("Volume", 1f));
@@ -31,7 +31,7 @@ public sealed class PreferencesTests : IDisposable
             Assert.Equal(1f, Preferences.GetFloat("Level", 1f));
             Preferences.DeleteKey("Volume");
         }
-        using (new TestWorld(dataDirectory: _dataDirectory))
+        using (new TestWorld(dataDirectory: _data.Path))
         {
             Assert.False(Preferences.HasKey("Volume"));
             Assert.Equal(3, Preferences.GetInt("Level"));
@@ -46,7 +46,7 @@ public sealed class PreferencesTests : IDisposable
         var lastCounter = 0;
         for (var round = 0; round < 8; round++)
         {
-            using var process = Process.Start(new ProcessStartInfo("dotnet", [writer, _dataDirectory, "200"])
+            using var process = Process.Start(new ProcessStartInfo("dotnet", [writer, _data.Path, "200"])
             {
                 RedirectStandardOutput = true,
                 UseShellExecute = false,
@@ -56,8 +56,8 @@ public sealed class PreferencesTests : IDisposable
             process.Kill();
             process.WaitForExit();
 
-            using var world = new TestWorld(dataDirectory: _dataDirectory);
-            Assert.Empty(Directory.GetFiles(_dataDirectory, "prefs.json.corrupt-*"));
+            using var world = new TestWorld(dataDirectory: _data.Path);
+            Assert.Empty(Directory.GetFiles(_data.Path, "prefs.json.corrupt-*"));
             var counter = Preferences.GetInt("Counter", 0);
             Assert.True(counter >= lastCounter);
             if (counter > 0)
@@ -72,7 +72,7 @@ public sealed class PreferencesTests : IDisposable
     /// <summary>A data directory that cannot be made: a plain file sits where it should be.</summary>
     private string Blocked()
     {
-        var path = Path.Combine(_dataDirectory, "taken");
+        var path = Path.Combine(_data.Path, "taken");
         File.WriteAllText(path, "not a folder");
         return path;
     }

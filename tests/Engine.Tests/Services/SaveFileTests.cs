@@ -5,13 +5,13 @@ namespace Stickstorm.Engine.Tests.Services;
 /// <summary>The preferences file on real files and folders that are broken, read-only or full: the game starts, and nothing saved is lost.</summary>
 public sealed class SaveFileTests : IDisposable
 {
-    private readonly string _dataDirectory = Directory.CreateTempSubdirectory("stickstorm-save-").FullName;
+    private readonly ScratchFolder _data = ScratchFolder.Make("stickstorm-save-");
 
-    public void Dispose() => Directory.Delete(_dataDirectory, recursive: true);
+    public void Dispose() => _data.Dispose();
 
-    private string PrefsPath => Path.Combine(_dataDirectory, "prefs.json");
+    private string PrefsPath => Path.Combine(_data.Path, "prefs.json");
 
-    private string[] Aside() => Directory.GetFileSystemEntries(_dataDirectory, "prefs.json.corrupt-*");
+    private string[] Aside() => Directory.GetFileSystemEntries(_data.Path, "prefs.json.corrupt-*");
 
     [Theory]
     [InlineData("""{"ints": {"Level": 1.5, "Coins": 100}}""", "ints.Level = 1.5")]
@@ -22,7 +22,7 @@ public sealed class SaveFileTests : IDisposable
     public void A_value_it_cannot_use_is_set_aside_and_every_other_value_is_kept(string json, string dropped)
     {
         File.WriteAllText(PrefsPath, json);
-        using (var world = new TestWorld(dataDirectory: _dataDirectory))
+        using (var world = new TestWorld(dataDirectory: _data.Path))
         {
             Assert.Equal(100, Preferences.GetInt("Coins"));
             Assert.False(Preferences.HasKey("Level"));
@@ -31,7 +31,7 @@ public sealed class SaveFileTests : IDisposable
             world.Step();
         }
         Assert.Contains("\"Coins\": 100", File.ReadAllText(PrefsPath));
-        using (var again = new TestWorld(dataDirectory: _dataDirectory))
+        using (var again = new TestWorld(dataDirectory: _data.Path))
         {
             Assert.Equal(100, Preferences.GetInt("Coins"));
             Assert.Empty(again.Log);
@@ -56,7 +56,7 @@ public sealed class SaveFileTests : IDisposable
             default: MakePipe(PrefsPath); break;
         }
         // A pipe used to hang the start for good: give it a while, then unblock it and fail.
-        var start = Task.Run(() => new TestWorld(dataDirectory: _dataDirectory));
+        var start = Task.Run(() => new TestWorld(dataDirectory: _data.Path));
         if (await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(20))) != start)
         {
             using (new FileStream(PrefsPath, FileMode.Open, FileAccess.Write))
@@ -94,7 +94,7 @@ public sealed class SaveFileTests : IDisposable
             case "a directory with a file": Directory.CreateDirectory(temp); File.WriteAllText(Path.Combine(temp, "x"), "x"); break;
             default: MakePipe(temp); break;
         }
-        using var world = new TestWorld(dataDirectory: _dataDirectory);
+        using var world = new TestWorld(dataDirectory: _data.Path);
         if (kind is "an empty file" or "half a file")
         {
             Assert.False(File.Exists(temp), "a leftover of a killed write goes at start");

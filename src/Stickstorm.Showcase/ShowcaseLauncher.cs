@@ -13,18 +13,20 @@ internal static class ShowcaseLauncher
         var play = !options.Check && DesktopHost.HasDisplay(out _);
         if (!play)
         {
-            var (core, exitCode) = Prepare(options.DataDirectory, play: false, checkOnly: options.Check);
+            var (core, exitCode) = Prepare(options, play: false);
             using (core)
             {
-                return exitCode ?? (options.Check ? 0 : RunWindow(core!, options));
+                return exitCode ?? RunWindow(core!, options);
             }
         }
-        return ThreadedStart.Run("stickstorm-showcase", Desktop(options, hidden: true),
-            () => Prepare(options.DataDirectory, play: true, checkOnly: false), Play);
+        return ThreadedStart.Run("stickstorm-showcase", Desktop(options, hidden: true), () => Prepare(options, play: true), Play);
     }
 
-    /// <summary>A started engine whose content passed its check (with the scene loaded when it will play), or the exit code to stop with.</summary>
-    private static (EngineCore? Core, int? ExitCode) Prepare(string? dataDirectory, bool play, bool checkOnly)
+    /// <summary>
+    /// A started engine whose content passed its check (with the scene loaded when it will play),
+    /// or the exit code to stop with: 0 once --check has passed.
+    /// </summary>
+    private static (EngineCore? Core, int? ExitCode) Prepare(ShowcaseCommandLine options, bool play)
     {
         EngineCore core;
         try
@@ -32,7 +34,7 @@ internal static class ShowcaseLauncher
             core = new EngineCore(new EngineOptions
             {
                 Content = ShowcaseContent.BesideBinaries(),
-                DataDirectory = dataDirectory,
+                DataDirectory = options.DataDirectory,
                 Input = play ? new RaylibInput() : new ScriptedInput(),
             });
         }
@@ -50,11 +52,12 @@ internal static class ShowcaseLauncher
                 Report(check.Errors);
                 return (core, 1);
             }
-            if (checkOnly)
+            if (options.Check)
             {
                 Console.WriteLine($"content ok: {check.Scenes} scenes, {check.Templates} templates");
+                return (core, 0);
             }
-            else if (play)
+            if (play)
             {
                 core.LoadSceneNow(Scene);
             }

@@ -13,13 +13,13 @@ internal static class ShowcaseLauncher
         var play = !options.Check && DesktopHost.HasDisplay(out _);
         if (!play)
         {
-            var (core, exitCode) = Prepare(options, play: false);
-            using (core)
+            return WindowStart.AfterEngine("stickstorm-showcase", Desktop(options, hidden: false), Prepare(options, play: false), (host, core) =>
             {
-                return exitCode ?? RunWindow(core!, options);
-            }
+                core.LoadSceneNow(Scene);
+                return Play(host, core);
+            });
         }
-        return ThreadedStart.Run("stickstorm-showcase", Desktop(options, hidden: true), () => Prepare(options, play: true), Play);
+        return WindowStart.BesideEngine("stickstorm-showcase", Desktop(options, hidden: true), () => Prepare(options, play: true), Play);
     }
 
     /// <summary>
@@ -69,19 +69,6 @@ internal static class ShowcaseLauncher
             core.Dispose();
             throw;
         }
-    }
-
-    /// <summary>Opens the window in the plain order and shows the showcase; without a display it says why.</summary>
-    private static int RunWindow(EngineCore core, ShowcaseCommandLine options)
-    {
-        using var host = DesktopHost.Open(Desktop(options, hidden: false), out var problem);
-        if (host is null)
-        {
-            Console.Error.WriteLine($"stickstorm-showcase: {problem}");
-            return 2;
-        }
-        core.LoadSceneNow(Scene);
-        return Play(host, core);
     }
 
     private static int Play(DesktopHost host, EngineCore core)

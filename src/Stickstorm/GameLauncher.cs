@@ -18,21 +18,20 @@ internal static class GameLauncher
         if (!plays || options.BenchRender > 0)
         {
             var launch = Prepare(EngineOptionsFor(content, dataDirectory, options, plays), options, loadScene: false);
-            using (launch.Core)
-            {
-                return launch.ExitCode ?? RunWindow(launch, options, dataDirectory);
-            }
+            return WindowStart.AfterEngine("stickstorm", Desktop(options, dataDirectory, hidden: false), launch.Started,
+                (host, core) => options.BenchRender > 0 ? RenderBench.Run(host, core, options.BenchRender) : PlayFirstScene(host, core, launch.Scene!));
         }
         // The audio device opens, and the bot starts, on the engine's thread beside the window.
-        return ThreadedStart.Run("stickstorm", Desktop(options, dataDirectory, hidden: true), () =>
-        {
-            var prepared = Prepare(EngineOptionsFor(content, dataDirectory, options, plays), options, loadScene: true);
-            return (prepared.Core, prepared.ExitCode);
-        }, Play);
+        return WindowStart.BesideEngine("stickstorm", Desktop(options, dataDirectory, hidden: true),
+            () => Prepare(EngineOptionsFor(content, dataDirectory, options, plays), options, loadScene: true).Started, Play);
     }
 
     /// <summary>What the content work before the window gave: a started engine and its first scene, or the exit code to stop with.</summary>
-    private sealed record Launch(EngineCore? Core, string? Scene, int? ExitCode);
+    private sealed record Launch(EngineCore? Core, string? Scene, int? ExitCode)
+    {
+        /// <summary>What the window's start takes; the scene is the plain order's to load.</summary>
+        public (EngineCore? Core, int? ExitCode) Started => (Core, ExitCode);
+    }
 
     /// <summary>
     /// Starts the engine, runs the content check when it is due, finds the first scene and, when
@@ -107,21 +106,10 @@ internal static class GameLauncher
         core.LoadSceneNow(scene);
     }
 
-    /// <summary>Opens the window and plays the first scene, or runs the render bench.</summary>
-    private static int RunWindow(Launch launch, CommandLine options, string dataDirectory)
+    private static int PlayFirstScene(DesktopHost host, EngineCore core, string scene)
     {
-        using var host = DesktopHost.Open(Desktop(options, dataDirectory, hidden: false), out var problem);
-        if (host is null)
-        {
-            Console.Error.WriteLine($"stickstorm: {problem}");
-            return 2;
-        }
-        if (options.BenchRender > 0)
-        {
-            return RenderBench.Run(host, launch.Core!, options.BenchRender);
-        }
-        LoadFirstScene(launch.Core!, launch.Scene!);
-        return Play(host, launch.Core!);
+        LoadFirstScene(core, scene);
+        return Play(host, core);
     }
 
     /// <summary>Plays the loaded scene (or renders the screenshot) with the interface drawn over it.</summary>

@@ -13,6 +13,7 @@ public abstract class Collider : Behaviour
 {
     private bool _isTrigger;
     private Vector3 _center;
+    private Collision? _asContact;
 
     public bool isTrigger
     {
@@ -67,6 +68,10 @@ public abstract class Collider : Behaviour
     internal bool HasSweepStart { get; set; }
 
     internal bool IsLive => Shape is not null;
+
+    /// <summary>This collider as the other side of a contact; made again only when its body changes, so contacts allocate nothing.</summary>
+    internal Collision AsContact() =>
+        _asContact is { } made && ReferenceEquals(made.rigidbody, Owner) ? made : _asContact = new Collision(this, Owner);
 
     /// <summary>The Jitter primitive in collider space (centred, unrotated), sized for this world scale.</summary>
     internal abstract RigidBodyShape CreatePrimitive(Vector3 scale, out Quaternion axis);

@@ -1,6 +1,9 @@
 namespace Stickstorm.Engine;
 
-/// <summary>The start of a solid contact, as seen from one side: the other collider and its body.</summary>
+/// <summary>
+/// The start of a solid contact, as seen from one side: the other collider and its body. It never
+/// changes; later contacts with the same collider hand out the same one while its body stays the same.
+/// </summary>
 public sealed class Collision
 {
     internal Collision(Collider collider, Rigidbody? rigidbody)

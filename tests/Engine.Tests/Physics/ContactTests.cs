@@ -61,6 +61,34 @@ public sealed class ContactTests : IDisposable
         Assert.True(ContactRecorder.Journal.Count == 4, $"{string.Join(",", ContactRecorder.Journal)} hero at {hero.transform.position}");
     }
 
+    [Fact]
+    public void A_contact_that_starts_again_allocates_nothing()
+    {
+        var hero = Capsule("Hero", new Vector3(0, 1, 0));
+        var heroBody = Body(hero);
+        heroBody.constraints = RigidbodyConstraints.FreezeRotation;
+        var heroContacts = hero.AddComponent<ContactCounter>();
+        var agent = Capsule("Agent", new Vector3(0, 1, 2));
+        Body(agent, kinematic: true);
+        var agentContacts = agent.AddComponent<ContactCounter>();
+        void BumpAndBack()
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                heroBody.velocity = new Vector3(0, 0, i < 15 ? 6 : -6);
+                _world.Host.Step(0.02f);
+            }
+        }
+        BumpAndBack();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        BumpAndBack();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((2, 2), (heroContacts.Count, agentContacts.Count));
+        Assert.Equal(0, allocated);
+    }
+
     // 3 and 15 units a second: a walk, and a shove faster than the tree stretches a kinematic box for.
     [Theory]
     [InlineData(0.06f, 50)]

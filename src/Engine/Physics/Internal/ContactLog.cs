@@ -44,10 +44,10 @@ internal sealed class ContactLog
             {
                 continue;
             }
-            PhysicsMessages.Contact(a, new Collision(b, b.Owner));
+            PhysicsMessages.Contact(a, b.AsContact());
             if (a.IsLive && b.IsLive)
             {
-                PhysicsMessages.Contact(b, new Collision(a, a.Owner));
+                PhysicsMessages.Contact(b, a.AsContact());
             }
         }
         _pairs.Clear();

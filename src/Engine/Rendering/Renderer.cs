@@ -11,12 +11,22 @@ public abstract class Renderer : Behaviour
 
     private Material?[] _materials = [];
 
-    /// <summary>A copy of the material list; assigning copies the given list.</summary>
+    /// <summary>A copy of the material list; assigning copies the given list (into the one kept when as long, so a swap back and forth allocates nothing).</summary>
     [HandsOutCopyOf(nameof(_materials))]
     public Material?[] materials
     {
         get => (Material?[])_materials.Clone();
-        set => _materials = value is null ? [] : (Material?[])value.Clone();
+        set
+        {
+            if (value is not null && value.Length == _materials.Length)
+            {
+                value.CopyTo(_materials, 0);
+            }
+            else
+            {
+                _materials = value is null ? [] : (Material?[])value.Clone();
+            }
+        }
     }
 
     /// <summary>The first material; setting it replaces the first entry (or makes a one-entry list).</summary>

@@ -141,7 +141,7 @@ public sealed class SkinnedMeshRendererTests : IDisposable
     }
 
     [Fact]
-    public void The_material_list_is_handed_out_as_a_copy_and_takes_effect_when_assigned_back()
+    public void The_material_list_is_handed_out_as_a_copy_and_taken_in_as_one_and_a_swap_of_lists_as_long_allocates_nothing()
     {
         var rig = Figure(Vector3.Zero).GetComponent<SkinnedMeshRenderer>()!;
         var original = rig.materials;
@@ -151,7 +151,15 @@ public sealed class SkinnedMeshRendererTests : IDisposable
         Assert.NotSame(blink, rig.materials[0]);
         rig.materials = list;
         Assert.Same(blink, rig.materials[0]);
+        list[0] = null;
+        Assert.Same(blink, rig.materials[0]);
+
+        list[0] = blink;
+        var before = GC.GetAllocatedBytesForCurrentThread();
         rig.materials = original;
+        rig.materials = list;
+        rig.materials = original;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("stickman", rig.materials[0]!.name);
     }
 

@@ -30,10 +30,12 @@ public sealed class Player : Health
     private readonly Collider[] _overlaps = new Collider[128];
     private readonly List<SkinnedMeshRenderer> _skinnedMeshRenderers = new();
     private readonly List<Material?[]> _originalMaterials = new();
+    private readonly List<Material?[]> _blinkMaterials = new();
     private Rigidbody? _rigidbody;
     private Animator? _animator;
     private OnScreenJoystick? _joystick;
     private WaitForSeconds? _blinkWait;
+    private WaitBetweenSteps? _blink;
     private float _currentInvulnerability;
     private bool _attack;
     private bool _victory;
@@ -53,9 +55,12 @@ public sealed class Player : Health
         _skinnedMeshRenderers.Clear();
         _skinnedMeshRenderers.AddRange(GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true));
         _originalMaterials.Clear();
+        _blinkMaterials.Clear();
         for (var i = 0; i < _skinnedMeshRenderers.Count; i++)
         {
-            _originalMaterials.Add(_skinnedMeshRenderers[i].materials);
+            var materials = _skinnedMeshRenderers[i].materials;
+            _originalMaterials.Add(materials);
+            _blinkMaterials.Add(new Material?[materials.Length]);
         }
     }
 
@@ -114,7 +119,11 @@ public sealed class Player : Health
         }
         Haptics.Vibrate(_vibrationTakeDamage);
         _shaking.Play();
-        StartCoroutine(Flashing());
+        // A blink in progress would end a second one at once; not starting it lets one routine serve every blink.
+        if (!_flashing)
+        {
+            RunRoutine(Flashing());
+        }
     }
 
     public override void Death()
@@ -205,16 +214,26 @@ public sealed class Player : Health
 
     private IEnumerator Flashing()
     {
+        _blink ??= new WaitBetweenSteps(StartBlink, _blinkWait ??= new WaitForSeconds(_blinkDuration), EndBlink);
+        return _blink.Restart();
+    }
+
+    private bool StartBlink()
+    {
         if (_flashing || !_blinkMaterial.Exists() || _skinnedMeshRenderers.Count == 0 || Dead)
         {
-            yield break;
+            return false;
         }
         _flashing = true;
         Repaint();
-        yield return _blinkWait ??= new WaitForSeconds(_blinkDuration);
+        return true;
+    }
+
+    private void EndBlink()
+    {
         if (Dead)
         {
-            yield break;
+            return;
         }
         for (var i = 0; i < _skinnedMeshRenderers.Count; i++)
         {
@@ -223,15 +242,13 @@ public sealed class Player : Health
         _flashing = false;
     }
 
+    /// <summary>Every entry of every skin's list in the blink material; the lists are kept, as long as the skins' own.</summary>
     private void Repaint()
     {
         for (var i = 0; i < _skinnedMeshRenderers.Count; i++)
         {
-            var materials = _skinnedMeshRenderers[i].materials;
-            for (var m = 0; m < materials.Length; m++)
-            {
-                materials[m] = _blinkMaterial!;
-            }
+            var materials = _blinkMaterials[i];
+            Array.Fill(materials, _blinkMaterial);
             _skinnedMeshRenderers[i].materials = materials;
         }
     }

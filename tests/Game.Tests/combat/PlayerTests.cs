@@ -121,6 +121,38 @@ public sealed class PlayerTests : IDisposable
     }
 
     [Fact]
+    public void Hits_and_blinks_allocate_nothing_once_the_hero_has_blinked()
+    {
+        var blink = new Material(Color.white, "blink");
+        // Without its sound: the silent audio device keeps a journal of the sounds played, which grows to its limit.
+        var hero = FighterFixture.Hero(Vector3.Zero, invulnerability: 0f, blink: blink).With("_soundTakeDamage", (AudioSource?)null);
+        var skin = hero.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var own = skin.material;
+        void Blinks()
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                hero.TakeDamage(1);
+                hero.TakeDamage(1);
+                _world.StepSeconds(0.15f);
+            }
+        }
+        Blinks();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        hero.TakeDamage(1);
+        var blinking = skin.material;
+        hero.TakeDamage(1);
+        _world.StepSeconds(0.15f);
+        Blinks();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(blink, blinking);
+        Assert.Same(own, skin.material);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_hero_fires_at_the_nearest_enemy_unless_told_to_stand_or_to_stop()
     {
         var hero = FighterFixture.Hero(Vector3.Zero);

@@ -34,7 +34,6 @@ public sealed class Player : Health
     private Rigidbody? _rigidbody;
     private Animator? _animator;
     private OnScreenJoystick? _joystick;
-    private WaitForSeconds? _blinkWait;
     private WaitBetweenSteps? _blink;
     private float _currentInvulnerability;
     private bool _attack;
@@ -119,7 +118,7 @@ public sealed class Player : Health
         }
         Haptics.Vibrate(_vibrationTakeDamage);
         _shaking.Play();
-        // A blink in progress would end a second one at once; not starting it lets one routine serve every blink.
+        // A blink in progress ends a second one at once, so none is started and one routine serves every blink.
         if (!_flashing)
         {
             RunRoutine(Flashing());
@@ -214,13 +213,14 @@ public sealed class Player : Health
 
     private IEnumerator Flashing()
     {
-        _blink ??= new WaitBetweenSteps(StartBlink, _blinkWait ??= new WaitForSeconds(_blinkDuration), EndBlink);
+        _blink ??= new WaitBetweenSteps(StartBlink, new WaitForSeconds(_blinkDuration), EndBlink);
         return _blink.Restart();
     }
 
+    /// <summary>Started only while no blink shows (see <see cref="TakeDamage"/>).</summary>
     private bool StartBlink()
     {
-        if (_flashing || !_blinkMaterial.Exists() || _skinnedMeshRenderers.Count == 0 || Dead)
+        if (!_blinkMaterial.Exists() || _skinnedMeshRenderers.Count == 0 || Dead)
         {
             return false;
         }

@@ -18,13 +18,17 @@ public abstract class Renderer : Behaviour
         get => (Material?[])_materials.Clone();
         set
         {
-            if (value is not null && value.Length == _materials.Length)
+            if (value is null)
+            {
+                _materials = [];
+            }
+            else if (value.Length == _materials.Length)
             {
                 value.CopyTo(_materials, 0);
             }
             else
             {
-                _materials = value is null ? [] : (Material?[])value.Clone();
+                _materials = (Material?[])value.Clone();
             }
         }
     }

@@ -76,6 +76,11 @@ public sealed class Animation : Behaviour, IAnimated
 
     public void Stop() => _playing = null;
 
+    // Clip players are few (menus, props, galleries); only animators come in crowds.
+    void IAnimated.Prefetch(int ahead)
+    {
+    }
+
     void IAnimated.Tick(float scaledDeltaTime, float unscaledDeltaTime)
     {
         var playing = _playing;

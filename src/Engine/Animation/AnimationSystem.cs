@@ -37,17 +37,57 @@ public sealed class AnimationSystem : EngineSystem
     internal static AnimationSystem Current => EngineCore.Current.GetSystem<AnimationSystem>()
         ?? throw new InvalidOperationException("the engine has no AnimationSystem: register it in EngineCore's constructor");
 
+    // How many animators ahead of the one it advances the pass fetches each part of a later one's
+    // state: the animator, its playback, its pose and layers, its bindings, then what they write
+    // to. Each part is reached through the one before, so it is fetched once that one has arrived.
+    private const int AnimatorAhead = 8;
+    internal const int PlaybackAhead = 6;
+    internal const int PoseAhead = 4;
+    internal const int BindingsAhead = 2;
+    internal const int TargetsAhead = 1;
+
     internal override void AfterUpdate() => Tick(Core.Time.DeltaTime, Core.Time.UnscaledDeltaTime);
 
     internal void Tick(float scaledDeltaTime, float unscaledDeltaTime)
     {
         for (var i = 0; i < _active.Count; i++)
         {
+            PrefetchAhead(i);
             _active[i]?.Tick(scaledDeltaTime, unscaledDeltaTime);
         }
         if (_holes)
         {
             Compact();
+        }
+    }
+
+    /// <summary>
+    /// A crowd's animators lie far apart in memory, each behind a chain of references, and past a
+    /// couple of thousand they no longer stay in the caches between frames; fetching the chain a few
+    /// animators ahead keeps the pass from waiting on each link in turn.
+    /// </summary>
+    private void PrefetchAhead(int index)
+    {
+        var count = _active.Count;
+        if (index + AnimatorAhead < count)
+        {
+            CacheHint.Fetch(_active[index + AnimatorAhead], 2);
+        }
+        if (index + PlaybackAhead < count)
+        {
+            _active[index + PlaybackAhead]?.Prefetch(PlaybackAhead);
+        }
+        if (index + PoseAhead < count)
+        {
+            _active[index + PoseAhead]?.Prefetch(PoseAhead);
+        }
+        if (index + BindingsAhead < count)
+        {
+            _active[index + BindingsAhead]?.Prefetch(BindingsAhead);
+        }
+        if (index + TargetsAhead < count)
+        {
+            _active[index + TargetsAhead]?.Prefetch(TargetsAhead);
         }
     }
 

@@ -143,6 +143,18 @@ public sealed class Animator : Behaviour, IAnimated
         playback.Update((updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * speed, gameObject);
     }
 
+    void IAnimated.Prefetch(int ahead)
+    {
+        if (ahead == AnimationSystem.PlaybackAhead)
+        {
+            CacheHint.Fetch(_playback);
+        }
+        else
+        {
+            _playback?.Prefetch(ahead);
+        }
+    }
+
     private protected override void OnEnabled() => AnimationSystem.Current.Add(this);
 
     private protected override void OnDisabled() => AnimationSystem.Current.Remove(this);

@@ -64,6 +64,42 @@ internal sealed class AnimatorPlayback
         }
     }
 
+    /// <summary>The animation system's fetch ahead: the pose and layers, then the bindings, then their targets and the layers' outputs.</summary>
+    public void Prefetch(int ahead)
+    {
+        var pose = _pose;
+        if (pose is null)
+        {
+            return;
+        }
+        switch (ahead)
+        {
+            case AnimationSystem.PoseAhead:
+                CacheHint.Fetch(pose);
+                CacheHint.Fetch(Layers);
+                CacheHint.Fetch(_composed, 2);
+                break;
+            case AnimationSystem.BindingsAhead:
+                CacheHint.Fetch(pose.Bindings, 2);
+                foreach (var layer in Layers)
+                {
+                    CacheHint.Fetch(layer, 2);
+                }
+                break;
+            case AnimationSystem.TargetsAhead:
+                foreach (var binding in pose.Bindings)
+                {
+                    CacheHint.Fetch(binding, 2);
+                    CacheHint.Fetch(binding.Transform, CacheHint.TransformLines);
+                }
+                foreach (var layer in Layers)
+                {
+                    CacheHint.Fetch(layer.Output, 2);
+                }
+                break;
+        }
+    }
+
     public void Bind(Transform root, string owner)
     {
         _pose = PoseBindings.Bind(root, _controller.animationClips, owner);

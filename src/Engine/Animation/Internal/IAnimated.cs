@@ -7,4 +7,7 @@ internal interface IAnimated
     int SystemSlot { get; set; }
 
     void Tick(float scaledDeltaTime, float unscaledDeltaTime);
+
+    /// <summary>Fetches the part of its state the pass will need <paramref name="ahead"/> items from now (one of the system's distances).</summary>
+    void Prefetch(int ahead);
 }

@@ -77,7 +77,7 @@ public sealed class Animation : Behaviour, IAnimated
     public void Stop() => _playing = null;
 
     // Clip players are few (menus, props, galleries); only animators come in crowds.
-    void IAnimated.Prefetch(int ahead)
+    void IAnimated.Prefetch(PrefetchStage stage)
     {
     }
 

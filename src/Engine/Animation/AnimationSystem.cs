@@ -37,14 +37,11 @@ public sealed class AnimationSystem : EngineSystem
     internal static AnimationSystem Current => EngineCore.Current.GetSystem<AnimationSystem>()
         ?? throw new InvalidOperationException("the engine has no AnimationSystem: register it in EngineCore's constructor");
 
-    // How many animators ahead of the one it advances the pass fetches each part of a later one's
-    // state: the animator, its playback, its pose and layers, its bindings, then what they write
-    // to. Each part is reached through the one before, so it is fetched once that one has arrived.
+    // How many animators ahead of the one it advances the pass fetches a later one: the animator
+    // itself, then each stage of its state (by PrefetchStage), once the link before has arrived.
     private const int AnimatorAhead = 8;
-    internal const int PlaybackAhead = 6;
-    internal const int PoseAhead = 4;
-    internal const int BindingsAhead = 2;
-    internal const int TargetsAhead = 1;
+
+    private static ReadOnlySpan<int> StageAhead => [6, 4, 2, 1];
 
     internal override void AfterUpdate() => Tick(Core.Time.DeltaTime, Core.Time.UnscaledDeltaTime);
 
@@ -73,21 +70,13 @@ public sealed class AnimationSystem : EngineSystem
         {
             CacheHint.Fetch(_active[index + AnimatorAhead], 2);
         }
-        if (index + PlaybackAhead < count)
+        for (var stage = 0; stage < StageAhead.Length; stage++)
         {
-            _active[index + PlaybackAhead]?.Prefetch(PlaybackAhead);
-        }
-        if (index + PoseAhead < count)
-        {
-            _active[index + PoseAhead]?.Prefetch(PoseAhead);
-        }
-        if (index + BindingsAhead < count)
-        {
-            _active[index + BindingsAhead]?.Prefetch(BindingsAhead);
-        }
-        if (index + TargetsAhead < count)
-        {
-            _active[index + TargetsAhead]?.Prefetch(TargetsAhead);
+            var ahead = index + StageAhead[stage];
+            if (ahead < count)
+            {
+                _active[ahead]?.Prefetch((PrefetchStage)stage);
+            }
         }
     }
 

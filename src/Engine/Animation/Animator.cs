@@ -143,15 +143,15 @@ public sealed class Animator : Behaviour, IAnimated
         playback.Update((updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDeltaTime : scaledDeltaTime) * speed, gameObject);
     }
 
-    void IAnimated.Prefetch(int ahead)
+    void IAnimated.Prefetch(PrefetchStage stage)
     {
-        if (ahead == AnimationSystem.PlaybackAhead)
+        if (stage == PrefetchStage.Playback)
         {
             CacheHint.Fetch(_playback);
         }
         else
         {
-            _playback?.Prefetch(ahead);
+            _playback?.Prefetch(stage);
         }
     }
 

@@ -64,29 +64,29 @@ internal sealed class AnimatorPlayback
         }
     }
 
-    /// <summary>The animation system's fetch ahead: the pose and layers, then the bindings, then their targets and the layers' outputs.</summary>
-    public void Prefetch(int ahead)
+    /// <summary>The animation system's fetch ahead, past the playback itself (see <see cref="PrefetchStage"/>).</summary>
+    public void Prefetch(PrefetchStage stage)
     {
         var pose = _pose;
         if (pose is null)
         {
             return;
         }
-        switch (ahead)
+        switch (stage)
         {
-            case AnimationSystem.PoseAhead:
+            case PrefetchStage.Pose:
                 CacheHint.Fetch(pose);
                 CacheHint.Fetch(Layers);
                 CacheHint.Fetch(_composed, 2);
                 break;
-            case AnimationSystem.BindingsAhead:
+            case PrefetchStage.Bindings:
                 CacheHint.Fetch(pose.Bindings, 2);
                 foreach (var layer in Layers)
                 {
                     CacheHint.Fetch(layer, 2);
                 }
                 break;
-            case AnimationSystem.TargetsAhead:
+            case PrefetchStage.Targets:
                 foreach (var binding in pose.Bindings)
                 {
                     CacheHint.Fetch(binding, 2);

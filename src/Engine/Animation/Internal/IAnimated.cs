@@ -8,6 +8,6 @@ internal interface IAnimated
 
     void Tick(float scaledDeltaTime, float unscaledDeltaTime);
 
-    /// <summary>Fetches the part of its state the pass will need <paramref name="ahead"/> items from now (one of the system's distances).</summary>
-    void Prefetch(int ahead);
+    /// <summary>Fetches one stage of its state, a few items before the pass reaches it.</summary>
+    void Prefetch(PrefetchStage stage);
 }

@@ -12,9 +12,6 @@ internal static class CacheHint
 {
     private const int LineSize = 64;
 
-    /// <summary>A transform's fields span four cache lines.</summary>
-    public const int TransformLines = 4;
-
     /// <summary>Fetches the first <paramref name="lines"/> cache lines of <paramref name="target"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Fetch(object? target, int lines = 1)

@@ -11,6 +11,9 @@ public sealed class Transform : Component
 {
     internal override bool Reusable => true;
 
+    /// <summary>How many cache lines a transform's fields take (about 200 bytes), for <see cref="CacheHint"/>.</summary>
+    internal const int CacheLines = 4;
+
     private InlineList<Transform> _children;
     private Transform? _parent;
     private Vector3 _localPosition;

@@ -90,7 +90,7 @@ internal sealed class AnimatorPlayback
                 foreach (var binding in pose.Bindings)
                 {
                     CacheHint.Fetch(binding, 2);
-                    CacheHint.Fetch(binding.Transform, CacheHint.TransformLines);
+                    CacheHint.Fetch(binding.Transform, Transform.CacheLines);
                 }
                 foreach (var layer in Layers)
                 {

@@ -338,6 +338,7 @@ public sealed class PhysicsSystem : EngineSystem
             var primitive = c.CreatePrimitive(scale, out var axis);
             shape = new ColliderShape(c, primitive, offset, rotation * axis);
         }
+        shape.OnDynamicBody = host.MotionType == MotionType.Dynamic;
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         c.Host = host;

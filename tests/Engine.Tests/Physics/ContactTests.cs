@@ -119,6 +119,31 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_kinematic_body_made_dynamic_while_live_lands_on_a_kinematic_platform()
+    {
+        var platform = KinematicFirst("Platform", new Vector3(0, -0.5f, 0));
+        platform.gameObject.AddComponent<BoxCollider>().size = new Vector3(4, 1, 4);
+        var ball = KinematicFirst("Ball", new Vector3(0, 1, 0));
+        ball.gameObject.AddComponent<SphereCollider>().radius = 0.5f;
+        // Long enough for the tree to have judged the pair while both were kinematic.
+        _world.StepSeconds(0.2f);
+        ball.isKinematic = false;
+        ball.useGravity = true;
+        _world.StepSeconds(2f);
+        Assert.Equal(0.5f, ball.transform.position.Y, 1);
+    }
+
+    /// <summary>A body made kinematic before any collider joins it, so its shapes start out kinematic.</summary>
+    private static Rigidbody KinematicFirst(string name, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        return rb;
+    }
+
+    [Fact]
     public void Freeze_all_keeps_a_body_in_place()
     {
         var ball = Sphere("Ball", new Vector3(0, 3, 0), 0.5f);

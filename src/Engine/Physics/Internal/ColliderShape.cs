@@ -58,6 +58,12 @@ internal sealed class ColliderShape : TransformedShape, IDynamicTreeProxy
     /// <summary>Fixed at build time: changing isTrigger rebuilds the shape.</summary>
     public bool IsTrigger { get; }
 
+    /// <summary>
+    /// Whether the host body was dynamic when the shape joined it. A body that changes between
+    /// dynamic and kinematic re-adds its shapes, so this never goes stale.
+    /// </summary>
+    public bool OnDynamicBody { get; set; }
+
     public bool IsSphere => _kind == Kind.Sphere;
 
     public float SphereRadius => _radius;

@@ -16,8 +16,22 @@ internal sealed class ShapePairFilter : IBroadPhaseFilter
 
     public ShapePairFilter(LayerMatrix layers) => _layers = layers;
 
-    public bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB) && Filter(proxyA, proxyB);
+    /// <summary>
+    /// Runs for every box that overlaps a moved one, thousands a step in a jammed crowd, so it
+    /// judges from the two shapes alone where it can: their bodies lie elsewhere in memory.
+    /// </summary>
+    public bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
+        {
+            return Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
+        }
+        if (a.IsTrigger || b.IsTrigger || (!a.OnDynamicBody && !b.OnDynamicBody) || a.RigidBody == b.RigidBody)
+        {
+            return false;
+        }
+        return _layers.Collide(a.Collider.gameObject.layer, b.Collider.gameObject.layer);
+    }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

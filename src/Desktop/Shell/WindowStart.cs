@@ -9,7 +9,8 @@ namespace Stickstorm.Desktop;
 /// both are done, so broken content is reported before any window is seen. The engine is this
 /// thread's only once the other thread is joined; raylib's window and GL calls all stay here.
 /// <see cref="AfterEngine"/> keeps the plain order, for runs that only check the content, have no
-/// display to open a window on, or bench the renderer.
+/// display to open a window on, or bench the renderer. Either way the window closes before the
+/// engine shuts down.
 /// </summary>
 public static class WindowStart
 {
@@ -25,11 +26,18 @@ public static class WindowStart
             throw new ArgumentException("the window must open hidden, to be shown once the engine is ready", nameof(window));
         }
         var preparing = Task.Run(prepare);
-        using var host = DesktopHost.Open(window, out var problem);
-        var (core, exitCode) = preparing.GetAwaiter().GetResult();
-        using (core)
+        EngineCore? core = null;
+        try
         {
+            using var host = DesktopHost.Open(window, out var problem);
+            (core, var exitCode) = preparing.GetAwaiter().GetResult();
             return exitCode ?? InWindow(program, host, problem, core!, play);
+        }
+        finally
+        {
+            // After the window: the engine's shutdown closes the audio device, which can take a
+            // moment the player would otherwise spend looking at a window that no longer answers.
+            core?.Dispose();
         }
     }
 

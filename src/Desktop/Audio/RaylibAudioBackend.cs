@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -22,9 +23,22 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     // The device has one stream and one callback, which is static: it finds its mixer here.
     private static RaylibAudioBackend? s_playing;
 
+    /// <summary>
+    /// How much silence the device must ask for after the fade before the stream may stop: what
+    /// it and the sound server hold queued, up to a buffer (about 75 ms here), three times over.
+    /// </summary>
+    private const int SilenceBeforeStop = (int)(MixRate * (AudioMixer.FadeSeconds + 0.25f));
+
+    /// <summary>The longest the close waits for that, should the device stop asking.</summary>
+    private static readonly TimeSpan MostFadeWait = TimeSpan.FromSeconds(1);
+
     private readonly AudioMixer _mixer = new();
     private readonly Lock _gate = new();
     private AudioStream _stream;
+
+    // Frames the device has asked for, and how many it had after the last render that held a voice; under the lock.
+    private long _rendered;
+    private long _renderedWhenSounding;
 
     private RaylibAudioBackend()
     {
@@ -93,6 +107,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Dispose()
     {
+        FadeOut();
         // Once the stream is stopped raylib calls no more: it stops it under the lock its mixing holds.
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
@@ -102,6 +117,34 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             _mixer.Clear();
         }
         Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>
+    /// Fades the mix out and waits until the device has played it down to silence: a stream
+    /// stopped while it sounds ends between two samples, with a click. A mix silent for long
+    /// enough already is not waited for; otherwise the window is closed by then, so the wait costs
+    /// the player nothing.
+    /// </summary>
+    private void FadeOut()
+    {
+        long from;
+        lock (_gate)
+        {
+            _mixer.Paused = true;
+            from = _mixer.Count > 0 ? _rendered : _renderedWhenSounding;
+        }
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < MostFadeWait)
+        {
+            lock (_gate)
+            {
+                if (_rendered - from >= SilenceBeforeStop)
+                {
+                    return;
+                }
+            }
+            Thread.Sleep(5);
+        }
     }
 
     /// <summary>raylib's request for the next samples, on the device's thread. It must never throw into native code.</summary>
@@ -119,7 +162,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             lock (backend._gate)
             {
+                var sounding = backend._mixer.Count > 0;
                 backend._mixer.Render(output, MixRate);
+                backend._rendered += frames;
+                if (sounding)
+                {
+                    backend._renderedWhenSounding = backend._rendered;
+                }
             }
         }
         catch (Exception)

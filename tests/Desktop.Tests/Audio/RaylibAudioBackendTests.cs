@@ -87,6 +87,20 @@ public sealed class RaylibAudioBackendTests
     }
 
     [SkippableFact]
+    public void A_sound_still_playing_when_the_engine_shuts_down_fades_out_without_a_click()
+    {
+        var recording = Record(world =>
+        {
+            Speaker(loop: true);
+            RealTime.Run(world, 0.5);
+        });
+
+        var peak = Waveform.Peak(recording);
+        Assert.True(peak > 0.1f, "the sound was heard");
+        Assert.InRange(Waveform.LargestStep(recording), 0f, 2 * SineStep(peak, 50));
+    }
+
+    [SkippableFact]
     public void Sound_turned_back_on_brings_the_loop_back_and_nothing_started_while_it_was_off()
     {
         var blip = AudioClip.Synthesize("blip", new SoundSettings { wave = SoundWave.Square, frequency = 1000, sustain = 0.1f, decay = 0.05f, volume = 1f });

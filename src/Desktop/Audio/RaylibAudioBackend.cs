@@ -10,8 +10,8 @@ namespace Stickstorm.Desktop;
 /// Plays the engine's voices on the audio device through one raylib stream whose callback, on the
 /// device's thread, takes the next samples from an <see cref="AudioMixer"/>: loops wrap sample for
 /// sample, and stops, volume changes and the pause fade instead of jumping. The main thread and
-/// the device's thread share the mixer under one lock, held only for a call. Get one with
-/// <see cref="Open"/>, which falls back to the silent backend.
+/// the device's thread share the mixer under one lock, held only for a call. Closing it lets the
+/// mix fade out first. Get one with <see cref="Open"/>, which falls back to the silent backend.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -36,7 +36,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly Lock _gate = new();
     private AudioStream _stream;
 
-    // Frames the device has asked for, and how many it had after the last render that held a voice; under the lock.
+    // Frames the device has asked for, and how many it had after the last render that held a
+    // voice; both under the lock.
     private long _rendered;
     private long _renderedWhenSounding;
 

@@ -1,5 +1,4 @@
 using Jitter2.Collision;
-using Jitter2.Dynamics;
 
 namespace Stickstorm.Engine;
 
@@ -16,39 +15,17 @@ internal sealed class ShapePairFilter : IBroadPhaseFilter
 
     public ShapePairFilter(LayerMatrix layers) => _layers = layers;
 
-    /// <summary>
-    /// Runs for every box that overlaps a moved one, thousands a step in a jammed crowd, so it
-    /// judges from the two shapes alone where it can: their bodies lie elsewhere in memory.
-    /// </summary>
-    public bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-    {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
-        {
-            return Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
-        }
-        if (a.IsTrigger || b.IsTrigger || (!a.OnDynamicBody && !b.OnDynamicBody) || a.RigidBody == b.RigidBody)
-        {
-            return false;
-        }
-        return _layers.Collide(a.Collider.gameObject.layer, b.Collider.gameObject.layer);
-    }
+    public bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is ColliderShape a && proxyB is ColliderShape b ? MayPush(a, b) : Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
 
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-    {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b)
-        {
-            return true;
-        }
-        if (a.IsTrigger || b.IsTrigger)
-        {
-            return false;
-        }
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
-        if (bodyA.MotionType != MotionType.Dynamic && bodyB.MotionType != MotionType.Dynamic)
-        {
-            return false;
-        }
-        return _layers.Collide(a.Collider.gameObject.layer, b.Collider.gameObject.layer);
-    }
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is not ColliderShape a || proxyB is not ColliderShape b || MayPush(a, b);
+
+    /// <summary>
+    /// The tree asks for every box that overlaps a moved one, thousands a step in a jammed crowd,
+    /// so this judges from the two shapes alone where it can: their bodies lie elsewhere in memory.
+    /// </summary>
+    private bool MayPush(ColliderShape a, ColliderShape b) =>
+        !a.IsTrigger && !b.IsTrigger && (a.OnDynamicBody || b.OnDynamicBody) && a.RigidBody != b.RigidBody
+        && _layers.Collide(a.Collider.gameObject.layer, b.Collider.gameObject.layer);
 }

@@ -24,10 +24,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private static RaylibAudioBackend? s_playing;
 
     /// <summary>
-    /// How much silence the device must ask for after the fade before the stream may stop: what
-    /// it and the sound server hold queued, up to a buffer (about 75 ms here), three times over.
+    /// How much silence the device must have asked for before the stream may stop: what it and
+    /// the sound server hold queued, up to a buffer (about 75 ms here), three times over.
     /// </summary>
-    private const int SilenceBeforeStop = (int)(MixRate * (AudioMixer.FadeSeconds + 0.25f));
+    private const int SilenceBeforeStop = (int)(MixRate * 0.25f);
 
     /// <summary>The longest the close waits for that, should the device stop asking.</summary>
     private static readonly TimeSpan MostFadeWait = TimeSpan.FromSeconds(1);
@@ -36,10 +36,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly Lock _gate = new();
     private AudioStream _stream;
 
-    // Frames the device has asked for, and how many it had after the last render that held a
-    // voice; both under the lock.
-    private long _rendered;
-    private long _renderedWhenSounding;
+    // Frames of silence the device has asked for since the mix last sounded; under the lock.
+    private long _silentFrames;
 
     private RaylibAudioBackend()
     {
@@ -128,18 +126,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// </summary>
     private void FadeOut()
     {
-        long from;
         lock (_gate)
         {
             _mixer.Paused = true;
-            from = _mixer.Count > 0 ? _rendered : _renderedWhenSounding;
         }
         var waited = Stopwatch.StartNew();
         while (waited.Elapsed < MostFadeWait)
         {
             lock (_gate)
             {
-                if (_rendered - from >= SilenceBeforeStop)
+                if (_silentFrames >= SilenceBeforeStop)
                 {
                     return;
                 }
@@ -163,13 +159,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             lock (backend._gate)
             {
-                var sounding = backend._mixer.Count > 0;
+                var silent = backend._mixer.Silent;
                 backend._mixer.Render(output, MixRate);
-                backend._rendered += frames;
-                if (sounding)
-                {
-                    backend._renderedWhenSounding = backend._rendered;
-                }
+                backend._silentFrames = silent ? backend._silentFrames + frames : 0;
             }
         }
         catch (Exception)

@@ -23,6 +23,11 @@ public sealed class AudioMixer
     /// <summary>Set: the mix fades to silence and stays silent while its voices move on.</summary>
     public bool Paused { get; set; }
 
+    /// <summary>Whether the next render writes nothing but silence: no voice left, or the pause's fade over.</summary>
+    public bool Silent => _voices.Count == 0 || PausedToSilence;
+
+    private bool PausedToSilence => Paused && _master == 0f;
+
     /// <summary>
     /// Starts a voice at its volume at once (clips carry their own attack); a voice of the same id
     /// is replaced. One started while paused is held silent, even while the others fade out.
@@ -64,7 +69,7 @@ public sealed class AudioMixer
             return;
         }
         var v = _voices[i];
-        if (!v.Heard || (Paused && _master == 0f))
+        if (!v.Heard || PausedToSilence)
         {
             _voices.RemoveAt(i);
             return;

@@ -65,6 +65,29 @@ public sealed class AudioMixTests
     }
 
     [Fact]
+    public void The_mix_is_silent_only_once_its_fades_are_over()
+    {
+        var mixer = new AudioMixer();
+        var buffer = new float[Fade];
+        var hum = AudioClip.Create("hum", Enumerable.Repeat(0.5f, Fade).ToArray(), AudioClip.SynthesisRate);
+        Assert.True(mixer.Silent);
+        mixer.Play(1, hum, 1f, 1f, loop: true);
+        Assert.False(mixer.Silent);
+
+        mixer.Paused = true;
+        Assert.False(mixer.Silent);
+        mixer.Render(buffer, AudioClip.SynthesisRate);
+        Assert.True(mixer.Silent);
+
+        mixer.Paused = false;
+        mixer.Render(buffer, AudioClip.SynthesisRate);
+        mixer.Stop(1);
+        Assert.False(mixer.Silent);
+        mixer.Render(buffer, AudioClip.SynthesisRate);
+        Assert.True(mixer.Silent);
+    }
+
+    [Fact]
     public void One_shots_started_during_the_pause_never_sound_and_the_loop_comes_back()
     {
         using var world = World();

@@ -34,15 +34,17 @@ internal sealed class Crowd
             cell = MathF.Max(cell, radii[i] * 2f);
         }
         cell = MathF.Max(cell, 0.1f);
-        var mask = _heads.Length - 1;
+        var heads = _heads;
+        var next = _next;
+        var mask = heads.Length - 1;
         for (var round = 0; round < Rounds; round++)
         {
-            Array.Fill(_heads, -1);
+            Array.Fill(heads, -1);
             for (var i = 0; i < count; i++)
             {
                 var key = Key(CellOf(positions[i].X, cell), CellOf(positions[i].Z, cell), mask);
-                _next[i] = _heads[key];
-                _heads[key] = i;
+                next[i] = heads[key];
+                heads[key] = i;
             }
             for (var i = 0; i < count; i++)
             {
@@ -52,11 +54,19 @@ internal sealed class Crowd
                 {
                     for (var dx = -1; dx <= 1; dx++)
                     {
-                        for (var j = _heads[Key(cx + dx, cz + dz, mask)]; j >= 0; j = _next[j])
+                        // A chain lists its agents from the highest index down, so the pairs
+                        // still to part (j > i) are its head; the rest were met from the other side.
+                        for (var j = heads[Key(cx + dx, cz + dz, mask)]; j > i; j = next[j])
                         {
-                            if (j > i)
+                            // Most neighbours in the cells round an agent stand clear of it: they
+                            // are turned away here, without a call.
+                            var apartX = positions[j].X - positions[i].X;
+                            var apartZ = positions[j].Z - positions[i].Z;
+                            var reach = radii[i] + radii[j];
+                            var d2 = apartX * apartX + apartZ * apartZ;
+                            if (d2 < reach * reach)
                             {
-                                Push(positions, radii, i, j, grid);
+                                Push(positions, i, j, apartX, apartZ, d2, reach, grid);
                             }
                         }
                     }
@@ -65,18 +75,9 @@ internal sealed class Crowd
         }
     }
 
-    private static void Push(Vector3[] positions, float[] radii, int i, int j, NavGrid? grid)
+    /// <summary>Parts two overlapping agents, <paramref name="d2"/> the square of their distance on the ground.</summary>
+    private static void Push(Vector3[] positions, int i, int j, float dx, float dz, float d2, float reach, NavGrid? grid)
     {
-        var a = positions[i];
-        var b = positions[j];
-        var dx = b.X - a.X;
-        var dz = b.Z - a.Z;
-        var reach = radii[i] + radii[j];
-        var d2 = dx * dx + dz * dz;
-        if (d2 >= reach * reach)
-        {
-            return;
-        }
         var d = MathF.Sqrt(d2);
         if (d < 1e-5f)
         {
@@ -89,8 +90,8 @@ internal sealed class Crowd
         }
         var overlap = (reach - MathF.Sqrt(d2)) * 0.5f;
         var push = new Vector3(dx / d * overlap, 0f, dz / d * overlap);
-        var movedA = a - push;
-        var movedB = b + push;
+        var movedA = positions[i] - push;
+        var movedB = positions[j] + push;
         if (grid is null || grid.IsWalkable(movedA))
         {
             positions[i] = movedA;

@@ -32,17 +32,19 @@ internal static class StressProbe
                     searchMs += world.DynamicTree.DebugTimings[(int)DynamicTree.Timings.ScanOverlaps];
                 }
                 speeds.Clear();
+                var where = 2166136261u;
                 foreach (var body in world.RigidBodies)
                 {
                     if (body.MotionType == MotionType.Kinematic)
                     {
                         speeds.Add(((Vector3)body.Velocity).Length());
+                        where = Mix(Mix(Mix(where, body.Position.X), body.Position.Y), body.Position.Z);
                     }
                 }
                 var sorted = speeds.ToArray();
                 Array.Sort(sorted);
                 Console.WriteLine(FormattableString.Invariant(
-                    $"frames {done + Block}: tree re-insertions {inserted / (double)Block:F1} a step, pair search {searchMs / Block:F3} ms a step; kinematic speeds p50 {FrameLog.Percentile(sorted, 0.5):F2} p90 {FrameLog.Percentile(sorted, 0.9):F2} max {FrameLog.Percentile(sorted, 1):F2}"));
+                    $"frames {done + Block}: tree re-insertions {inserted / (double)Block:F1} a step, pair search {searchMs / Block:F3} ms a step; kinematic speeds p50 {FrameLog.Percentile(sorted, 0.5):F2} p90 {FrameLog.Percentile(sorted, 0.9):F2} max {FrameLog.Percentile(sorted, 1):F2}; positions {where:x8}"));
             }
             return 0;
         }
@@ -51,4 +53,7 @@ internal static class StressProbe
             bench.Cleanup();
         }
     }
+
+    /// <summary>Folds a coordinate's exact bits into a running FNV-1a hash, so two runs compare to the bit.</summary>
+    private static uint Mix(uint hash, float value) => (hash ^ (uint)BitConverter.SingleToInt32Bits(value)) * 16777619u;
 }

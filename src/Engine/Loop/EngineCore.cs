@@ -153,10 +153,6 @@ public sealed class EngineCore : IDisposable
         EndOfFrame();
     }
 
-    /// <summary>
-    /// Marks the object for the end of the frame. A marked scene object leaves the facilities'
-    /// work at once (physics: no contact, trigger or query in the later steps of this frame).
-    /// </summary>
     /// <summary>A torn-down tree is kept for reuse when its template reuses copies; otherwise the systems let go of it.</summary>
     internal void TreeDestroyed(GameObject root)
     {
@@ -170,6 +166,10 @@ public sealed class EngineCore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Marks the object for the end of the frame. A marked scene object leaves the facilities'
+    /// work at once (physics: no contact, trigger or query in the later steps of this frame).
+    /// </summary>
     internal void QueueDestroy(Object obj)
     {
         if (Destroyer.Queue(obj) && obj is GameObject go)

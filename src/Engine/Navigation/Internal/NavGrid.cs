@@ -171,39 +171,50 @@ internal sealed class NavGrid
         var tDeltaZ = dz != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
         var tMaxX = dx != 0 ? (dx > 0 ? x + 1 - fx : fx - x) * tDeltaX : float.PositiveInfinity;
         var tMaxZ = dz != 0 ? (dz > 0 ? z + 1 - fz : fz - z) * tDeltaZ : float.PositiveInfinity;
+        // The three moves the segment can make, fixed by its direction: along x, along z, or
+        // through a corner, each with its link bit and its step in the cell index.
+        var linkX = stepX < 0 ? 1 : 2;
+        var linkZ = stepZ < 0 ? 4 : 8;
+        var linkCorner = stepX < 0 ? (stepZ < 0 ? 16 : 64) : (stepZ < 0 ? 32 : 128);
+        var moveZ = stepZ * Width;
+        var links = Links;
         while (true)
         {
             // t is where the segment leaves the current cell; past 1 the segment ended inside it.
             float t;
-            int bit;
+            int link;
+            int move;
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {
                 t = tMaxX;
-                bit = stepX < 0 ? (stepZ < 0 ? 4 : 6) : (stepZ < 0 ? 5 : 7);
+                link = linkCorner;
+                move = stepX + moveZ;
                 tMaxX += tDeltaX;
                 tMaxZ += tDeltaZ;
             }
             else if (tMaxX < tMaxZ)
             {
                 t = tMaxX;
-                bit = stepX < 0 ? 0 : 1;
+                link = linkX;
+                move = stepX;
                 tMaxX += tDeltaX;
             }
             else
             {
                 t = tMaxZ;
-                bit = stepZ < 0 ? 2 : 3;
+                link = linkZ;
+                move = moveZ;
                 tMaxZ += tDeltaZ;
             }
             if (t > 1f)
             {
                 return true;
             }
-            if ((Links[cell] & (1 << bit)) == 0)
+            if ((links[cell] & link) == 0)
             {
                 return false;
             }
-            cell += Offset(bit);
+            cell += move;
         }
     }
 

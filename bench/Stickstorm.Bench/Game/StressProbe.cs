@@ -32,13 +32,14 @@ internal static class StressProbe
                     searchMs += world.DynamicTree.DebugTimings[(int)DynamicTree.Timings.ScanOverlaps];
                 }
                 speeds.Clear();
-                var where = 2166136261u;
+                var where = 0u;
                 foreach (var body in world.RigidBodies)
                 {
                     if (body.MotionType == MotionType.Kinematic)
                     {
                         speeds.Add(((Vector3)body.Velocity).Length());
-                        where = Mix(Mix(Mix(where, body.Position.X), body.Position.Y), body.Position.Z);
+                        // Summed body by body: Jitter lists its bodies in an order that moves as they sleep and wake.
+                        where += Mix(Mix(Mix(2166136261u, body.Position.X), body.Position.Y), body.Position.Z);
                     }
                 }
                 var sorted = speeds.ToArray();

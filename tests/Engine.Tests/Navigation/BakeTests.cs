@@ -40,26 +40,39 @@ public sealed class BakeTests : IDisposable
         Assert.True(grid.LineClear(new Vector3(-9, 0, -5), new Vector3(-5, 0.2f, -5)));
     }
 
-    [Theory]
-    [InlineData(false, false, true)]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    [InlineData(true, true, false)]
-    public void A_diagonal_step_needs_both_side_cells_free(bool blockRight, bool blockFront, bool clear)
+    /// <summary>Each of the four corner directions, with neither, either or both side cells blocked.</summary>
+    public static TheoryData<int, int, bool, bool> CornerCases()
     {
-        // Cells of 0.25 with edges on the axes and no erosion: the step from the cell below-left
-        // of the origin to the one above-right passes the corner the two side cells share.
+        var cases = new TheoryData<int, int, bool, bool>();
+        foreach (var (sx, sz) in new[] { (1, 1), (-1, 1), (1, -1), (-1, -1) })
+        {
+            foreach (var (blockAlongX, blockAlongZ) in new[] { (false, false), (true, false), (false, true), (true, true) })
+            {
+                cases.Add(sx, sz, blockAlongX, blockAlongZ);
+            }
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(CornerCases))]
+    public void A_diagonal_step_needs_both_side_cells_free(int sx, int sz, bool blockAlongX, bool blockAlongZ)
+    {
+        // Cells of 0.25 with edges on the axes and no erosion: the step from the cell on one side
+        // of the origin to the one diagonally across passes the corner the two side cells share.
         Level().GetComponent<NavMeshSurface>()!.agentRadius = 0f;
-        if (blockRight)
+        const float c = 0.125f;
+        if (blockAlongX)
         {
-            Block("Right", new Vector3(0.125f, 1, -0.125f), new Vector3(0.1f, 2, 0.1f));
+            Block("Along x", new Vector3(sx * c, 1, -sz * c), new Vector3(0.1f, 2, 0.1f));
         }
-        if (blockFront)
+        if (blockAlongZ)
         {
-            Block("Front", new Vector3(-0.125f, 1, 0.125f), new Vector3(0.1f, 2, 0.1f));
+            Block("Along z", new Vector3(-sx * c, 1, sz * c), new Vector3(0.1f, 2, 0.1f));
         }
-        var from = new Vector3(-0.125f, 0, -0.125f);
-        var to = new Vector3(0.125f, 0, 0.125f);
+        var from = new Vector3(-sx * c, 0, -sz * c);
+        var to = new Vector3(sx * c, 0, sz * c);
+        var clear = !blockAlongX && !blockAlongZ;
         Assert.True(Grid.IsWalkable(from) && Grid.IsWalkable(to));
         Assert.Equal(clear, Grid.LineClear(from, to));
         Assert.True(NavMesh.NextWaypoint(from, to, out var waypoint));

@@ -67,8 +67,18 @@ internal sealed class NavGrid
 
     public bool[] Walkable { get; }
 
-    /// <summary>Per cell, one bit per neighbour an agent may step to, in <see cref="Offsets"/> order.</summary>
+    /// <summary>Per cell, one bit per neighbour an agent may step to, in <see cref="Offset"/> order.</summary>
     public byte[] Links { get; }
+
+    // The bits of Links: bit n is the neighbour Offset(n) names.
+    private const int LinkLeft = 1;
+    private const int LinkRight = 2;
+    private const int LinkBack = 4;
+    private const int LinkFront = 8;
+    private const int LinkLeftBack = 16;
+    private const int LinkRightBack = 32;
+    private const int LinkLeftFront = 64;
+    private const int LinkRightFront = 128;
 
     /// <summary>Bumped whenever walkability changes, so cached distance fields know they are stale.</summary>
     public int Version { get; private set; }
@@ -173,9 +183,9 @@ internal sealed class NavGrid
         var tMaxZ = dz != 0 ? (dz > 0 ? z + 1 - fz : fz - z) * tDeltaZ : float.PositiveInfinity;
         // The three moves the segment can make, fixed by its direction: along x, along z, or
         // through a corner, each with its link bit and its step in the cell index.
-        var linkX = stepX < 0 ? 1 : 2;
-        var linkZ = stepZ < 0 ? 4 : 8;
-        var linkCorner = stepX < 0 ? (stepZ < 0 ? 16 : 64) : (stepZ < 0 ? 32 : 128);
+        var linkX = stepX < 0 ? LinkLeft : LinkRight;
+        var linkZ = stepZ < 0 ? LinkBack : LinkFront;
+        var linkCorner = stepX < 0 ? (stepZ < 0 ? LinkLeftBack : LinkLeftFront) : (stepZ < 0 ? LinkRightBack : LinkRightFront);
         var moveZ = stepZ * Width;
         var links = Links;
         while (true)
@@ -285,14 +295,14 @@ internal sealed class NavGrid
         var back = i >= Width && CanStep(i, i - Width);
         var front = i + Width < Count && CanStep(i, i + Width);
         var links = 0;
-        if (left) links |= 1;
-        if (right) links |= 2;
-        if (back) links |= 4;
-        if (front) links |= 8;
-        if (left && back && CanStep(i, i - Width - 1)) links |= 16;
-        if (right && back && CanStep(i, i - Width + 1)) links |= 32;
-        if (left && front && CanStep(i, i + Width - 1)) links |= 64;
-        if (right && front && CanStep(i, i + Width + 1)) links |= 128;
+        if (left) links |= LinkLeft;
+        if (right) links |= LinkRight;
+        if (back) links |= LinkBack;
+        if (front) links |= LinkFront;
+        if (left && back && CanStep(i, i - Width - 1)) links |= LinkLeftBack;
+        if (right && back && CanStep(i, i - Width + 1)) links |= LinkRightBack;
+        if (left && front && CanStep(i, i + Width - 1)) links |= LinkLeftFront;
+        if (right && front && CanStep(i, i + Width + 1)) links |= LinkRightFront;
         return (byte)links;
     }
 

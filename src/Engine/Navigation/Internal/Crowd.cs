@@ -79,6 +79,7 @@ internal sealed class Crowd
     private static void Push(Vector3[] positions, int i, int j, float dx, float dz, float d2, float reach, NavGrid? grid)
     {
         var d = MathF.Sqrt(d2);
+        var overlap = (reach - d) * 0.5f;
         if (d < 1e-5f)
         {
             // Agents on the same spot part along a direction fixed by their order, so runs repeat.
@@ -86,9 +87,8 @@ internal sealed class Crowd
             dx = MathF.Cos(angle);
             dz = MathF.Sin(angle);
             d = 1f;
-            d2 = 0f;
+            overlap = reach * 0.5f;
         }
-        var overlap = (reach - MathF.Sqrt(d2)) * 0.5f;
         var push = new Vector3(dx / d * overlap, 0f, dz / d * overlap);
         var movedA = positions[i] - push;
         var movedB = positions[j] + push;

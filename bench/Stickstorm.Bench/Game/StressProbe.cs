@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Stickstorm.Desktop;
 
 namespace Stickstorm.Bench.Game;
@@ -39,7 +40,7 @@ internal static class StressProbe
                     {
                         speeds.Add(((Vector3)body.Velocity).Length());
                         // Summed body by body: Jitter lists its bodies in an order that moves as they sleep and wake.
-                        where += Mix(Mix(Mix(2166136261u, body.Position.X), body.Position.Y), body.Position.Z);
+                        where += HashOf(body.Position);
                     }
                 }
                 var sorted = speeds.ToArray();
@@ -55,6 +56,8 @@ internal static class StressProbe
         }
     }
 
-    /// <summary>Folds a coordinate's exact bits into a running FNV-1a hash, so two runs compare to the bit.</summary>
+    /// <summary>An FNV-1a hash of a position's exact bits, so two runs compare to the bit.</summary>
+    private static uint HashOf(JVector p) => Mix(Mix(Mix(2166136261u, p.X), p.Y), p.Z);
+
     private static uint Mix(uint hash, float value) => (hash ^ (uint)BitConverter.SingleToInt32Bits(value)) * 16777619u;
 }

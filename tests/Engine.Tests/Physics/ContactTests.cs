@@ -138,9 +138,7 @@ public sealed class ContactTests : IDisposable
     {
         var go = new GameObject(name);
         go.transform.position = position;
-        var rb = go.AddComponent<Rigidbody>();
-        rb.isKinematic = true;
-        return rb;
+        return Body(go, kinematic: true);
     }
 
     [Fact]

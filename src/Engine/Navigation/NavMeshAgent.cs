@@ -85,6 +85,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         transform.position = position;
         Velocity = Vector3.Zero;
+        Contact = default;
         PlanCell = -1;
         return true;
     }
@@ -96,6 +97,9 @@ public sealed class NavMeshAgent : Behaviour
     internal Vector3 Velocity { get; set; }
 
     internal float Remaining { get; set; }
+
+    /// <summary>The neighbour it walked into in the last step, which it does not walk into again.</summary>
+    internal CrowdContact Contact { get; set; }
 
     internal bool Unreachable { get; set; }
 

@@ -3,7 +3,8 @@ namespace Stickstorm.Engine;
 /// <summary>
 /// Navigation of one engine: bakes the walkable grid when a surface goes live, carves active
 /// obstacles, and moves every agent once per fixed step (before physics, in agent id order):
-/// steer, move, keep the crowd apart, then write positions and turns to the transforms.
+/// steer, yield to the neighbour walked into, move, keep the crowd apart, then write positions and
+/// turns to the transforms.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
@@ -15,6 +16,7 @@ public sealed class NavigationSystem : EngineSystem
     private readonly Crowd _crowd = new();
     private Vector3[] _positions = new Vector3[64];
     private float[] _radii = new float[64];
+    private Vector3[] _headings = new Vector3[64];
     private const int ReplanTurns = 4;
 
     private bool _bakeRequested;
@@ -66,6 +68,7 @@ public sealed class NavigationSystem : EngineSystem
     {
         InstanceIdOrder.Insert(_agents, agent);
         agent.ForgetPlan();
+        agent.Contact = default;
     }
 
     internal void RemoveAgent(NavMeshAgent agent) => _agents.Remove(agent);
@@ -83,6 +86,7 @@ public sealed class NavigationSystem : EngineSystem
         {
             _positions = new Vector3[Math.Max(count, _positions.Length * 2)];
             _radii = new float[_positions.Length];
+            _headings = new Vector3[_positions.Length];
         }
         var dt = _core.Clock.FixedDeltaTime;
         var grid = Grid;
@@ -95,14 +99,18 @@ public sealed class NavigationSystem : EngineSystem
             {
                 cell = Snap(grid, ref position);
             }
-            var velocity = AgentSteering.Steer(agent, position, cell, grid, _fields, (_steps + i) % ReplanTurns == 0, dt);
+            var heading = AgentSteering.Steer(agent, position, cell, grid, _fields, (_steps + i) % ReplanTurns == 0, dt);
+            var velocity = AgentSteering.YieldTo(agent.Contact, heading);
             agent.Velocity = velocity;
+            _headings[i] = heading;
             _positions[i] = Move(grid, position, velocity * dt);
             _radii[i] = agent.radius;
         }
-        _crowd.Separate(_positions, _radii, count, grid);
+        _crowd.Separate(_positions, _headings, _radii, count, grid);
+        var contacts = _crowd.Contacts;
         for (var i = 0; i < count; i++)
         {
+            _agents[i].Contact = contacts[i];
             Place(_agents[i], _positions[i], grid, dt);
         }
     }

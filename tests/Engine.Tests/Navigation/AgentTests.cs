@@ -109,6 +109,50 @@ public sealed class AgentTests : IDisposable
     }
 
     [Fact]
+    public void A_crowd_packed_round_its_goal_waits_there_rather_than_shoving_itself_about()
+    {
+        Level(32f);
+        var agents = new List<NavMeshAgent>();
+        for (var i = 0; i < 400; i++)
+        {
+            var agent = Agent($"Agent {i}", new Vector3(-14 + i % 20 * 1.4f, 0, -14 + i / 20 * 1.4f), body: i % 2 == 0);
+            agent.SetDestination(Vector3.Zero);
+            agents.Add(agent);
+        }
+        _world.StepSeconds(10f);
+        var fastest = 0f;
+        var last = agents.Select(a => a.transform.position).ToArray();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            _world.Step();
+            for (var i = 0; i < agents.Count; i++)
+            {
+                var now = agents[i].transform.position;
+                fastest = MathF.Max(fastest, FlatDistance(now, last[i]) / Time.fixedDeltaTime);
+                last[i] = now;
+            }
+        }
+        // A frame holds at most one fixed step here, so a frame's move is one step's.
+        Assert.True(fastest <= agents[0].speed, $"an agent of the settled crowd moved at {fastest} m/s");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.01f)]
+    [InlineData(0.2f)]
+    public void A_walker_steps_round_an_agent_standing_in_its_way_rather_than_pushing_it_ahead(float offset)
+    {
+        Level();
+        var standing = Agent("Standing", new Vector3(0, 0, offset));
+        var walker = Agent("Walker", new Vector3(-5, 0, 0));
+        var goal = new Vector3(5, 0, 0);
+        walker.SetDestination(goal);
+        _world.StepSeconds(5f);
+        Assert.True(FlatDistance(walker.transform.position, goal) < 0.5f, $"the walker stands at {walker.transform.position}");
+        Assert.True(FlatDistance(standing.transform.position, new Vector3(0, 0, offset)) < 1f, $"the standing agent was pushed to {standing.transform.position}");
+    }
+
+    [Fact]
     public void Stopping_halts_an_agent_within_one_frame_and_resuming_moves_it_again()
     {
         Level();

@@ -1,8 +1,8 @@
 namespace Stickstorm.Engine;
 
 /// <summary>
-/// Where one agent wants to go this step: its steering point, how far it still has to walk, and
-/// the velocity it can reach from its current one.
+/// Where one agent wants to go this step: its steering point, how far it still has to walk, the
+/// velocity it can reach from its current one, and how it yields to a neighbour it walked into.
 /// </summary>
 internal static class AgentSteering
 {
@@ -12,7 +12,7 @@ internal static class AgentSteering
     [ThreadStatic]
     private static int[]? s_path;
 
-    /// <summary>The agent's new velocity for this step (zero when stopped, arrived or cut off).</summary>
+    /// <summary>The velocity the agent heads for this step, before it yields to a neighbour (zero when stopped, arrived or cut off).</summary>
     public static Vector3 Steer(NavMeshAgent agent, Vector3 position, int cell, NavGrid? grid, FieldCache fields, bool mayReplan, float dt)
     {
         if (!agent.HasDestination || agent.isStopped)
@@ -51,6 +51,34 @@ internal static class AgentSteering
         // Never step past the aim point within one step: that would jitter around it.
         next = MathF.Min(next, aimDistance / dt);
         return toAim / aimDistance * next;
+    }
+
+    /// <summary>
+    /// Turns a velocity that walks into the neighbour the agent walked into last step: behind a
+    /// neighbour heading the same way it keeps only what slides past (it queues), round one that
+    /// stands or heads elsewhere it sidesteps at its own speed. Pressing on moved no one nearer the
+    /// goal: in a packed crowd the separation's pushes then shoved every agent about at several
+    /// times its walking speed, and a lone agent in the way was pushed ahead all the way.
+    /// </summary>
+    internal static Vector3 YieldTo(in CrowdContact contact, Vector3 velocity)
+    {
+        var closing = Vector3.Dot(velocity, contact.Normal);
+        if (closing <= 0f)
+        {
+            return velocity;
+        }
+        var along = velocity - contact.Normal * closing;
+        var side = new Vector3(-contact.Normal.Z, 0f, contact.Normal.X);
+        if (Vector3.Dot(along, side) < 0f)
+        {
+            side = -side;
+        }
+        var speed = velocity.Length();
+        var heading = contact.Heading.Length();
+        var sidestep = heading < 1e-4f ? 1f : Math.Clamp(1f - Vector3.Dot(contact.Heading, velocity) / (heading * speed), 0f, 1f);
+        var turned = along + side * (closing * sidestep);
+        var length = turned.Length();
+        return length > speed ? turned * (speed / length) : turned;
     }
 
     /// <summary>Refreshes the agent's plan when its cell, its destination cell or the grid changed; false when cut off.</summary>

@@ -3,7 +3,8 @@ namespace Stickstorm.Engine;
 /// <summary>
 /// Keeps agents from overlapping: after everyone moved, pairs closer than the sum of their radii
 /// are pushed apart half the overlap each, a few rounds, found through a spatial hash. Pushes
-/// that would leave the walkable grid are not taken. Buffers grow once and are reused.
+/// that would leave the walkable grid are not taken. The neighbour each agent walked into most
+/// directly is kept for its next step's steering. Buffers grow once and are reused.
 /// </summary>
 internal sealed class Crowd
 {
@@ -13,16 +14,22 @@ internal sealed class Crowd
     // At least two buckets an agent, so chains stay short however large the crowd.
     private int[] _heads = new int[MinTableSize];
     private int[] _next = new int[64];
+    private CrowdContact[] _contacts = new CrowdContact[64];
 
-    public void Separate(Vector3[] positions, float[] radii, int count, NavGrid? grid)
+    /// <summary>Per agent, in the order of the last <see cref="Separate"/>: the neighbour it walked into most directly.</summary>
+    public CrowdContact[] Contacts => _contacts;
+
+    public void Separate(Vector3[] positions, Vector3[] headings, float[] radii, int count, NavGrid? grid)
     {
-        if (count < 2)
-        {
-            return;
-        }
         if (_next.Length < count)
         {
             _next = new int[Math.Max(count, _next.Length * 2)];
+            _contacts = new CrowdContact[_next.Length];
+        }
+        Array.Clear(_contacts, 0, count);
+        if (count < 2)
+        {
+            return;
         }
         if (_heads.Length < count * 2)
         {
@@ -66,7 +73,7 @@ internal sealed class Crowd
                             var d2 = apartX * apartX + apartZ * apartZ;
                             if (d2 < reach * reach)
                             {
-                                Push(positions, i, j, apartX, apartZ, d2, reach, grid);
+                                Push(positions, headings, i, j, apartX, apartZ, d2, reach, grid);
                             }
                         }
                     }
@@ -76,7 +83,7 @@ internal sealed class Crowd
     }
 
     /// <summary>Parts two overlapping agents, <paramref name="d2"/> the square of their distance on the ground.</summary>
-    private static void Push(Vector3[] positions, int i, int j, float dx, float dz, float d2, float reach, NavGrid? grid)
+    private void Push(Vector3[] positions, Vector3[] headings, int i, int j, float dx, float dz, float d2, float reach, NavGrid? grid)
     {
         var d = MathF.Sqrt(d2);
         var overlap = (reach - d) * 0.5f;
@@ -89,7 +96,10 @@ internal sealed class Crowd
             d = 1f;
             overlap = reach * 0.5f;
         }
-        var push = new Vector3(dx / d * overlap, 0f, dz / d * overlap);
+        var normal = new Vector3(dx / d, 0f, dz / d);
+        Touch(i, normal, headings[i], headings[j]);
+        Touch(j, -normal, headings[j], headings[i]);
+        var push = normal * overlap;
         var movedA = positions[i] - push;
         var movedB = positions[j] + push;
         if (grid is null || grid.IsWalkable(movedA))
@@ -99,6 +109,17 @@ internal sealed class Crowd
         if (grid is null || grid.IsWalkable(movedB))
         {
             positions[j] = movedB;
+        }
+    }
+
+    /// <summary>Keeps the contact if the agent walks into this neighbour more directly than into any before it this step.</summary>
+    private void Touch(int agent, Vector3 normal, Vector3 heading, Vector3 neighbourHeading)
+    {
+        var closing = Vector3.Dot(heading, normal);
+        ref var contact = ref _contacts[agent];
+        if (closing > contact.Closing)
+        {
+            contact = new CrowdContact { Normal = normal, Closing = closing, Heading = neighbourHeading };
         }
     }
 

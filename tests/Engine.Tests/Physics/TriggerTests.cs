@@ -40,6 +40,26 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(speed, rb.velocity.X, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(0f, 0f, 1.4f, true)]
+    [InlineData(0f, 3.6f, 0f, false)]
+    [InlineData(30f, 0f, 0f, true)]
+    [InlineData(30f, 2.8f, 0f, true)]
+    [InlineData(30f, 3.2f, 0f, true)]
+    [InlineData(30f, 0f, 1.7f, false)]
+    public void A_zone_reports_a_body_standing_wholly_inside_it_or_across_its_side_and_not_one_just_clear_of_it(
+        float turnDegrees, float along, float across, bool touches)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
+        var zone = Box("Zone", Vector3.Zero, new Vector3(6, 3, 2), trigger: true);
+        zone.transform.rotation = turn;
+        Record(zone);
+        Body(Capsule("Guard", Vector3.Transform(new Vector3(along, 0, across), turn)), kinematic: true);
+        _world.StepFrames(3);
+        Assert.Equal(touches ? ["Zone:Enter:Guard"] : [], Journal);
+    }
+
     [Fact]
     public void Static_colliders_overlapping_a_static_trigger_report_nothing()
     {

@@ -91,6 +91,7 @@ internal sealed class ColliderShape : TransformedShape, IDynamicTreeProxy
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         base.CalculateBoundingBox(orientation, position, out box);
+        ShapeBox = box;
         if (RigidBody is not { MotionType: MotionType.Kinematic })
         {
             _hasLoose = false;
@@ -104,6 +105,9 @@ internal sealed class ColliderShape : TransformedShape, IDynamicTreeProxy
         }
         box = _loose;
     }
+
+    /// <summary>The world box round the shape itself as the tree last placed it, without the loose margin.</summary>
+    public JBoundingBox ShapeBox { get; private set; }
 
     /// <summary>The shape's centre in world space.</summary>
     public Vector3 WorldCentre()
@@ -131,6 +135,37 @@ internal sealed class ColliderShape : TransformedShape, IDynamicTreeProxy
                 var closest = Vector3.Clamp(local, -_half, _half);
                 return Vector3.DistanceSquared(local, closest) <= radius * radius;
         }
+    }
+
+    /// <summary>
+    /// Where a world box stands against this shape as it stands after the last step: wholly
+    /// inside it, wholly clear of it, or neither; always neither for any shape but a box. The box
+    /// is taken into the shape's frame, its half extents turned with it, so a turned box answers
+    /// as exactly as one lined up with the axes.
+    /// </summary>
+    public BoxPlacement Place(in JBoundingBox box)
+    {
+        if (_kind != Kind.Box)
+        {
+            return BoxPlacement.Across;
+        }
+        var body = RigidBody;
+        var toBody = Quaternion.Conjugate(body.Orientation);
+        var centre = ((Vector3)box.Min + (Vector3)box.Max) * 0.5f;
+        var extent = ((Vector3)box.Max - (Vector3)box.Min) * 0.5f;
+        var local = Vector3.Abs(Vector3.Transform(Vector3.Transform(centre - (Vector3)body.Position, toBody) - _offset, _inverseTurn));
+        var m = Matrix4x4.CreateFromQuaternion(Quaternion.Concatenate(toBody, _inverseTurn));
+        var reach = new Vector3(
+            MathF.Abs(m.M11) * extent.X + MathF.Abs(m.M21) * extent.Y + MathF.Abs(m.M31) * extent.Z,
+            MathF.Abs(m.M12) * extent.X + MathF.Abs(m.M22) * extent.Y + MathF.Abs(m.M32) * extent.Z,
+            MathF.Abs(m.M13) * extent.X + MathF.Abs(m.M23) * extent.Y + MathF.Abs(m.M33) * extent.Z);
+        var far = local + reach;
+        if (far.X <= _half.X && far.Y <= _half.Y && far.Z <= _half.Z)
+        {
+            return BoxPlacement.Inside;
+        }
+        var near = local - reach;
+        return near.X > _half.X || near.Y > _half.Y || near.Z > _half.Z ? BoxPlacement.Clear : BoxPlacement.Across;
     }
 
     private enum Kind

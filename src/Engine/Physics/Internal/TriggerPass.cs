@@ -126,7 +126,7 @@ internal sealed class TriggerPass
         return false;
     }
 
-    /// <summary>The exact test: the cheap one when either side is a sphere, the general one otherwise.</summary>
+    /// <summary>The exact test: the cheap one when either side is a sphere or the shape lies inside the trigger's box, the general one otherwise.</summary>
     private static bool Overlap(ColliderShape a, ColliderShape b)
     {
         if (a.IsSphere)
@@ -136,6 +136,14 @@ internal sealed class TriggerPass
         if (b.IsSphere)
         {
             return a.OverlapsSphere(b.WorldCentre(), b.SphereRadius);
+        }
+        // A zone holding a crowd holds most of it well inside, and the tree hands it more standing
+        // just outside: a shape whose own box lies wholly inside or clear of the zone needs no
+        // general test, which the zone paid for every such shape every step.
+        var placement = a.Place(b.ShapeBox);
+        if (placement != BoxPlacement.Across)
+        {
+            return placement == BoxPlacement.Inside;
         }
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;

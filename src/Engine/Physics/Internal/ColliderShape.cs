@@ -143,7 +143,7 @@ internal sealed class ColliderShape : TransformedShape, IDynamicTreeProxy
     /// is taken into the shape's frame, its half extents turned with it, so a turned box answers
     /// as exactly as one lined up with the axes.
     /// </summary>
-    public BoxPlacement Place(in JBoundingBox box)
+    public BoxPlacement PlacementOf(in JBoundingBox box)
     {
         if (_kind != Kind.Box)
         {

@@ -140,7 +140,7 @@ internal sealed class TriggerPass
         // A zone holding a crowd holds most of it well inside, and the tree hands it more standing
         // just outside: a shape whose own box lies wholly inside or clear of the zone needs no
         // general test, which the zone paid for every such shape every step.
-        var placement = a.Place(b.ShapeBox);
+        var placement = a.PlacementOf(b.ShapeBox);
         if (placement != BoxPlacement.Across)
         {
             return placement == BoxPlacement.Inside;

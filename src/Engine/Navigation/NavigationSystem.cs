@@ -111,7 +111,7 @@ public sealed class NavigationSystem : EngineSystem
         for (var i = 0; i < count; i++)
         {
             _agents[i].Contact = contacts[i];
-            Place(_agents[i], _positions[i], grid, dt);
+            Place(_agents[i], _positions[i], _headings[i], grid, dt);
         }
     }
 
@@ -187,14 +187,18 @@ public sealed class NavigationSystem : EngineSystem
         return grid.IsWalkable(alongZ) ? alongZ : from;
     }
 
-    private static void Place(NavMeshAgent agent, Vector3 position, NavGrid? grid, float dt)
+    /// <summary>
+    /// Writes the agent's new position, turned towards where it heads rather than where its yield
+    /// moved it: an agent queueing in a pack faces its goal, not the way it slides.
+    /// </summary>
+    private static void Place(NavMeshAgent agent, Vector3 position, Vector3 heading, NavGrid? grid, float dt)
     {
         var t = agent.transform;
         if (grid is not null && grid.TryCell(position, out var cell) && !float.IsNaN(grid.Height[cell]))
         {
             position.Y = grid.Height[cell] + agent.baseOffset;
         }
-        var v = agent.Velocity;
+        var v = heading;
         if (agent.updateRotation && v.X * v.X + v.Z * v.Z > 1e-4f)
         {
             var facing = Transform.LookRotation(new Vector3(v.X, 0f, v.Z), Vector3.UnitY);

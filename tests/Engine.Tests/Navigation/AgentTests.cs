@@ -109,7 +109,7 @@ public sealed class AgentTests : IDisposable
     }
 
     [Fact]
-    public void A_crowd_packed_round_its_goal_waits_there_rather_than_shoving_itself_about()
+    public void A_crowd_packed_round_its_goal_waits_there_facing_it_rather_than_shoving_itself_about()
     {
         Level(32f);
         var agents = new List<NavMeshAgent>();
@@ -134,6 +134,8 @@ public sealed class AgentTests : IDisposable
         }
         // A frame holds at most one fixed step here, so a frame's move is one step's.
         Assert.True(fastest <= agents[0].speed, $"an agent of the settled crowd moved at {fastest} m/s");
+        var facingAway = agents.Count(a => Vector3.Dot(a.transform.forward, Vector3.Normalize(-a.transform.position with { Y = 0 })) < 0.5f);
+        Assert.True(facingAway == 0, $"{facingAway} agents of the settled crowd face more than 60° away from the goal");
     }
 
     [Theory]

@@ -126,7 +126,7 @@ internal sealed class TriggerPass
         return false;
     }
 
-    /// <summary>The exact test: the cheap one when either side is a sphere or the shape lies inside the trigger's box, the general one otherwise.</summary>
+    /// <summary>The exact test: the cheap one when either side is a sphere or the shape stands wholly inside or clear of a box trigger, the general one otherwise.</summary>
     private static bool Overlap(ColliderShape a, ColliderShape b)
     {
         if (a.IsSphere)

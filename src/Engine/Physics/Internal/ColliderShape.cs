@@ -119,9 +119,7 @@ internal sealed class ColliderShape : TransformedShape, IDynamicTreeProxy
     /// <summary>Whether a world sphere touches the shape as it stands after the last step.</summary>
     public bool OverlapsSphere(Vector3 centre, float radius)
     {
-        var body = RigidBody;
-        var local = Vector3.Transform(centre - (Vector3)body.Position, Quaternion.Conjugate(body.Orientation)) - _offset;
-        local = Vector3.Transform(local, _inverseTurn);
+        var local = ToShapeFrame(centre);
         switch (_kind)
         {
             case Kind.Sphere:
@@ -149,12 +147,10 @@ internal sealed class ColliderShape : TransformedShape, IDynamicTreeProxy
         {
             return BoxPlacement.Across;
         }
-        var body = RigidBody;
-        var toBody = Quaternion.Conjugate(body.Orientation);
         var centre = ((Vector3)box.Min + (Vector3)box.Max) * 0.5f;
         var extent = ((Vector3)box.Max - (Vector3)box.Min) * 0.5f;
-        var local = Vector3.Abs(Vector3.Transform(Vector3.Transform(centre - (Vector3)body.Position, toBody) - _offset, _inverseTurn));
-        var m = Matrix4x4.CreateFromQuaternion(Quaternion.Concatenate(toBody, _inverseTurn));
+        var local = Vector3.Abs(ToShapeFrame(centre));
+        var m = Matrix4x4.CreateFromQuaternion(Quaternion.Concatenate(Quaternion.Conjugate(RigidBody.Orientation), _inverseTurn));
         var reach = new Vector3(
             MathF.Abs(m.M11) * extent.X + MathF.Abs(m.M21) * extent.Y + MathF.Abs(m.M31) * extent.Z,
             MathF.Abs(m.M12) * extent.X + MathF.Abs(m.M22) * extent.Y + MathF.Abs(m.M32) * extent.Z,
@@ -166,6 +162,14 @@ internal sealed class ColliderShape : TransformedShape, IDynamicTreeProxy
         }
         var near = local - reach;
         return near.X > _half.X || near.Y > _half.Y || near.Z > _half.Z ? BoxPlacement.Clear : BoxPlacement.Across;
+    }
+
+    /// <summary>A world point in the shape's own frame, as its body stands after the last step.</summary>
+    private Vector3 ToShapeFrame(Vector3 world)
+    {
+        var body = RigidBody;
+        var local = Vector3.Transform(world - (Vector3)body.Position, Quaternion.Conjugate(body.Orientation)) - _offset;
+        return Vector3.Transform(local, _inverseTurn);
     }
 
     private enum Kind

@@ -74,8 +74,8 @@ internal static class AgentSteering
             side = -side;
         }
         var speed = velocity.Length();
-        var heading = contact.Heading.Length();
-        var sidestep = heading < 1e-4f ? 1f : Math.Clamp(1f - Vector3.Dot(contact.Heading, velocity) / (heading * speed), 0f, 1f);
+        var neighbourSpeed = contact.NeighbourHeading.Length();
+        var sidestep = neighbourSpeed < 1e-4f ? 1f : Math.Clamp(1f - Vector3.Dot(contact.NeighbourHeading, velocity) / (neighbourSpeed * speed), 0f, 1f);
         var turned = along + side * (closing * sidestep);
         var length = turned.Length();
         return length > speed ? turned * (speed / length) : turned;

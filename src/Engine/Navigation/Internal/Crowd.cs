@@ -119,7 +119,7 @@ internal sealed class Crowd
         ref var contact = ref _contacts[agent];
         if (closing > contact.Closing)
         {
-            contact = new CrowdContact { Normal = normal, Closing = closing, Heading = neighbourHeading };
+            contact = new CrowdContact { Normal = normal, Closing = closing, NeighbourHeading = neighbourHeading };
         }
     }
 

@@ -11,5 +11,5 @@ internal struct CrowdContact
 
     public float Closing;
 
-    public Vector3 Heading;
+    public Vector3 NeighbourHeading;
 }

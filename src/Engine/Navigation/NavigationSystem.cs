@@ -4,7 +4,7 @@ namespace Stickstorm.Engine;
 /// Navigation of one engine: bakes the walkable grid when a surface goes live, carves active
 /// obstacles, and moves every agent once per fixed step (before physics, in agent id order):
 /// steer, yield to the neighbour walked into, move, keep the crowd apart, then write positions and
-/// turns to the transforms.
+/// turns to the transforms, except where an agent pressed against a neighbour would barely move.
 /// </summary>
 public sealed class NavigationSystem : EngineSystem
 {
@@ -18,6 +18,17 @@ public sealed class NavigationSystem : EngineSystem
     private float[] _radii = new float[64];
     private Vector3[] _headings = new Vector3[64];
     private const int ReplanTurns = 4;
+
+    /// <summary>
+    /// How far an agent pressed against a neighbour must move in a step to be placed again. A
+    /// settled pack still creeps by a few millimetres a step as the separation shares out its
+    /// pressure, and placing each such move marked the agent's whole rig stale, moved its body and
+    /// its bar: every step, for every agent of the pack, for nothing a player can see.
+    /// </summary>
+    private const float RestDistance = 0.003f;
+
+    /// <summary>The cosine of half the turn, about half a degree, under which a resting agent keeps its facing too.</summary>
+    private const float RestTurn = 0.99999f;
 
     private bool _bakeRequested;
     private int _steps;
@@ -111,7 +122,7 @@ public sealed class NavigationSystem : EngineSystem
         for (var i = 0; i < count; i++)
         {
             _agents[i].Contact = contacts[i];
-            Place(_agents[i], _positions[i], _headings[i], grid, dt);
+            Place(_agents[i], _positions[i], _headings[i], contacts[i].Closing > 0f, grid, dt);
         }
     }
 
@@ -189,9 +200,11 @@ public sealed class NavigationSystem : EngineSystem
 
     /// <summary>
     /// Writes the agent's new position, turned towards where it heads rather than where its yield
-    /// moved it: an agent queueing in a pack faces its goal, not the way it slides.
+    /// moved it: an agent queueing in a pack faces its goal, not the way it slides. One held by the
+    /// neighbour it walked into keeps its place for a move too small to see; a free agent takes
+    /// every move, however slowly it walks or brakes.
     /// </summary>
-    private static void Place(NavMeshAgent agent, Vector3 position, Vector3 heading, NavGrid? grid, float dt)
+    private static void Place(NavMeshAgent agent, Vector3 position, Vector3 heading, bool held, NavGrid? grid, float dt)
     {
         var t = agent.transform;
         if (grid is not null && grid.TryCell(position, out var cell) && !float.IsNaN(grid.Height[cell]))
@@ -202,14 +215,22 @@ public sealed class NavigationSystem : EngineSystem
         if (agent.updateRotation && v.X * v.X + v.Z * v.Z > 1e-4f)
         {
             var facing = Transform.LookRotation(new Vector3(v.X, 0f, v.Z), Vector3.UnitY);
-            t.SetPositionAndRotation(position, TurnTowards(t.rotation, facing, agent.angularSpeed * dt));
+            var turned = TurnTowards(t.rotation, facing, agent.angularSpeed * dt);
+            if (!held || !Rests(t, position, turned))
+            {
+                t.SetPositionAndRotation(position, turned);
+            }
         }
-        else if (t.position != position)
+        else if (t.position != position && (!held || !Rests(t, position, t.rotation)))
         {
             // Idle agents leave their transform alone, so physics sees no move to push.
             t.position = position;
         }
     }
+
+    private static bool Rests(Transform t, Vector3 position, Quaternion rotation) =>
+        Vector3.DistanceSquared(t.position, position) < RestDistance * RestDistance
+        && MathF.Abs(Quaternion.Dot(t.rotation, rotation)) > RestTurn;
 
     private static Quaternion TurnTowards(Quaternion from, Quaternion to, float maxDegrees)
     {

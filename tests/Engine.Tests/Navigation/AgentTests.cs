@@ -121,6 +121,7 @@ public sealed class AgentTests : IDisposable
         }
         _world.StepSeconds(10f);
         var fastest = 0f;
+        var stood = 0;
         var last = agents.Select(a => a.transform.position).ToArray();
         for (var frame = 0; frame < 120; frame++)
         {
@@ -129,11 +130,14 @@ public sealed class AgentTests : IDisposable
             {
                 var now = agents[i].transform.position;
                 fastest = MathF.Max(fastest, FlatDistance(now, last[i]) / Time.fixedDeltaTime);
+                stood += now == last[i] ? 1 : 0;
                 last[i] = now;
             }
         }
         // A frame holds at most one fixed step here, so a frame's move is one step's.
         Assert.True(fastest <= agents[0].speed, $"an agent of the settled crowd moved at {fastest} m/s");
+        // Frames without a fixed step stand still anyway: one in six at 60 frames to 50 steps a second.
+        Assert.True(stood >= agents.Count * 120 * 3 / 4, $"the settled crowd stood still in {stood} of {agents.Count * 120} agent frames");
         var facingAway = agents.Count(a => Vector3.Dot(a.transform.forward, Vector3.Normalize(-a.transform.position with { Y = 0 })) < 0.5f);
         Assert.True(facingAway == 0, $"{facingAway} agents of the settled crowd face more than 60° away from the goal");
     }
@@ -152,6 +156,18 @@ public sealed class AgentTests : IDisposable
         _world.StepSeconds(5f);
         Assert.True(FlatDistance(walker.transform.position, goal) < 0.5f, $"the walker stands at {walker.transform.position}");
         Assert.True(FlatDistance(standing.transform.position, new Vector3(0, 0, offset)) < 1f, $"the standing agent was pushed to {standing.transform.position}");
+    }
+
+    [Fact]
+    public void An_agent_walking_a_few_millimetres_a_step_still_gets_there()
+    {
+        Level();
+        var agent = Agent("Agent", Vector3.Zero);
+        agent.speed = 0.1f;
+        var goal = new Vector3(1, 0, 0);
+        agent.SetDestination(goal);
+        _world.StepSeconds(12f);
+        Assert.True(FlatDistance(agent.transform.position, goal) < 0.05f, $"the agent stands at {agent.transform.position}");
     }
 
     [Fact]

@@ -22,8 +22,8 @@ public sealed class NavigationSystem : EngineSystem
     /// <summary>
     /// How far an agent pressed against a neighbour must move in a step to be placed again. A
     /// settled pack still creeps by a few millimetres a step as the separation shares out its
-    /// pressure, and placing each such move marked the agent's whole rig stale, moved its body and
-    /// its bar: every step, for every agent of the pack, for nothing a player can see.
+    /// pressure; placing each such move would mark the agent's whole rig stale and move its body
+    /// and its bar, every step, for every agent of the pack, for nothing a player can see.
     /// </summary>
     private const float RestDistance = 0.003f;
 

@@ -122,7 +122,7 @@ public sealed class NavigationSystem : EngineSystem
         for (var i = 0; i < count; i++)
         {
             _agents[i].Contact = contacts[i];
-            Place(_agents[i], _positions[i], _headings[i], contacts[i].Closing > 0f, grid, dt);
+            Place(_agents[i], _positions[i], _headings[i], grid, dt);
         }
     }
 
@@ -204,7 +204,7 @@ public sealed class NavigationSystem : EngineSystem
     /// neighbour it walked into keeps its place for a move too small to see; a free agent takes
     /// every move, however slowly it walks or brakes.
     /// </summary>
-    private static void Place(NavMeshAgent agent, Vector3 position, Vector3 heading, bool held, NavGrid? grid, float dt)
+    private static void Place(NavMeshAgent agent, Vector3 position, Vector3 heading, NavGrid? grid, float dt)
     {
         var t = agent.transform;
         if (grid is not null && grid.TryCell(position, out var cell) && !float.IsNaN(grid.Height[cell]))
@@ -212,22 +212,26 @@ public sealed class NavigationSystem : EngineSystem
             position.Y = grid.Height[cell] + agent.baseOffset;
         }
         var v = heading;
-        if (agent.updateRotation && v.X * v.X + v.Z * v.Z > 1e-4f)
+        var turning = agent.updateRotation && v.X * v.X + v.Z * v.Z > 1e-4f;
+        var rotation = turning
+            ? TurnTowards(t.rotation, Transform.LookRotation(new Vector3(v.X, 0f, v.Z), Vector3.UnitY), agent.angularSpeed * dt)
+            : t.rotation;
+        if (agent.Contact.Closing > 0f && Rests(t, position, rotation))
         {
-            var facing = Transform.LookRotation(new Vector3(v.X, 0f, v.Z), Vector3.UnitY);
-            var turned = TurnTowards(t.rotation, facing, agent.angularSpeed * dt);
-            if (!held || !Rests(t, position, turned))
-            {
-                t.SetPositionAndRotation(position, turned);
-            }
+            return;
         }
-        else if (t.position != position && (!held || !Rests(t, position, t.rotation)))
+        if (turning)
+        {
+            t.SetPositionAndRotation(position, rotation);
+        }
+        else if (t.position != position)
         {
             // Idle agents leave their transform alone, so physics sees no move to push.
             t.position = position;
         }
     }
 
+    /// <summary>Whether the move and turn are too small to place for an agent held by its neighbour.</summary>
     private static bool Rests(Transform t, Vector3 position, Quaternion rotation) =>
         Vector3.DistanceSquared(t.position, position) < RestDistance * RestDistance
         && MathF.Abs(Quaternion.Dot(t.rotation, rotation)) > RestTurn;

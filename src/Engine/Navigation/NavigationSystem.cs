@@ -213,10 +213,11 @@ public sealed class NavigationSystem : EngineSystem
         }
         var v = heading;
         var turning = agent.updateRotation && v.X * v.X + v.Z * v.Z > 1e-4f;
+        var facing = t.rotation;
         var rotation = turning
-            ? TurnTowards(t.rotation, Transform.LookRotation(new Vector3(v.X, 0f, v.Z), Vector3.UnitY), agent.angularSpeed * dt)
-            : t.rotation;
-        if (agent.Contact.Closing > 0f && Rests(t, position, rotation))
+            ? TurnTowards(facing, Transform.LookRotation(new Vector3(v.X, 0f, v.Z), Vector3.UnitY), agent.angularSpeed * dt)
+            : facing;
+        if (agent.Contact.Closing > 0f && Rests(t.position, facing, position, rotation))
         {
             return;
         }
@@ -232,9 +233,9 @@ public sealed class NavigationSystem : EngineSystem
     }
 
     /// <summary>Whether the move and turn are too small to place for an agent held by its neighbour.</summary>
-    private static bool Rests(Transform t, Vector3 position, Quaternion rotation) =>
-        Vector3.DistanceSquared(t.position, position) < RestDistance * RestDistance
-        && MathF.Abs(Quaternion.Dot(t.rotation, rotation)) > RestTurn;
+    private static bool Rests(Vector3 from, Quaternion facing, Vector3 to, Quaternion turned) =>
+        Vector3.DistanceSquared(from, to) < RestDistance * RestDistance
+        && MathF.Abs(Quaternion.Dot(facing, turned)) > RestTurn;
 
     private static Quaternion TurnTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
